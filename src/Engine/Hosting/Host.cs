@@ -1,0 +1,123 @@
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The one frame loop: input, components' frame steps, routines, animation systems, late
+/// frame steps, layout, draw list, backend. Window and headless hosts differ only in where
+/// time, input and pixels come from.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    private readonly List<IFrameSystem>[] systems = [new(), new(), new(), new()];
+
+    protected Host(HostOptions options)
+    {
+        Options = options;
+        Clock = new Clock();
+        World = new World(Clock);
+        Log = new PlatformLog { WriteToStandardError = options.LogToStandardError };
+        Resources = new ResourceStore(options.ResourcesFolder);
+        DataFolder = Path.GetFullPath(options.DataFolder);
+        Directory.CreateDirectory(DataFolder);
+        if (options.LogFileName != null) Log.OpenFile(Path.Combine(DataFolder, options.LogFileName));
+        Preferences = new Preferences(Path.Combine(DataFolder, options.PreferencesFileName), Log);
+        Platform = options.Platform;
+        Browser = options.Browser ?? new RecordingUrlOpener();
+        Width = options.Width;
+        Height = options.Height;
+        World.Routines.RoutineFailed += e => Log.Error("Routine failed: " + e);
+        Runtime.Install(this);
+    }
+
+    public HostOptions Options { get; }
+    public Clock Clock { get; }
+    public World World { get; }
+    public PlatformLog Log { get; }
+    public ResourceStore Resources { get; }
+    public Preferences Preferences { get; }
+    public string DataFolder { get; }
+    public PlatformInfo Platform { get; }
+    public IUrlOpener Browser { get; }
+    public InputState Input { get; } = new();
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Size of the drawing area in pixels.</summary>
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+
+    public int TargetFrameRate { get; set; } = 60;
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the program is about to end, before resources are released.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised after each frame (scripts, frame counters).</summary>
+    public event Action? FrameEnded;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+
+    public T? FindSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in systems)
+            foreach (var s in list)
+                if (s is T t) return t;
+        return null;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame that advances time by <paramref name="deltaSeconds"/>; input must already be in <see cref="Input"/>.</summary>
+    public void RunFrame(double deltaSeconds)
+    {
+        Clock.Advance(deltaSeconds);
+        Step(FramePhase.Input);
+        World.Frame();
+        World.Routines.Step();
+        Step(FramePhase.Animation);
+        World.LateFrame();
+        Step(FramePhase.Layout);
+        DrawList.Clear();
+        DrawList.Width = Width;
+        DrawList.Height = Height;
+        Step(FramePhase.Draw);
+        Present(DrawList);
+        FrameEnded?.Invoke();
+        Input.BeginFrame();
+    }
+
+    protected abstract void Present(DrawList list);
+
+    private void Step(FramePhase phase)
+    {
+        var list = systems[(int)phase];
+        for (var i = 0; i < list.Count; i++) list[i].Step(this);
+    }
+
+    /// <summary>Ends the program in order: quitting listeners first, then the log.</summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Error("Quitting failed: " + e); }
+        Preferences.Flush();
+        Log.Info("Shut down after " + Clock.FrameCount + " frames");
+    }
+
+    private bool shutDown;
+
+    public virtual void Dispose()
+    {
+        Shutdown();
+        Log.Dispose();
+        Runtime.Uninstall(this);
+        GC.SuppressFinalize(this);
+    }
+}

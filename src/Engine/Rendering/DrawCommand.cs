@@ -1,0 +1,21 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// One entry of the draw list, in window pixels with y pointing down. Rotation (degrees,
+/// clockwise on screen) turns the quad about its centre.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawCommandKind Kind;
+    public float X, Y, Width, Height;
+    public float Radius;
+    public float Rotation;
+    public Color32 Color;
+    /// <summary>Vertical gradient: the colour at the bottom edge (equal to <see cref="Color"/> when flat).</summary>
+    public Color32 ColorBottom;
+    public Texture? Texture;
+    /// <summary>Source rectangle in texture pixels.</summary>
+    public float U, V, UWidth, VHeight;
+    /// <summary>Blur strength in pixels for <see cref="DrawCommandKind.BlurBehind"/>.</summary>
+    public float Strength;
+}

@@ -1,0 +1,36 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A picture in memory (RGBA, 8 bits per channel, rows top to bottom). The window backend
+/// uploads it on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    private static int nextId;
+
+    public Texture(int width, int height, byte[] rgba, string name = "")
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing <see cref="Pixels"/>.</summary>
+    public void MarkChanged() => Version++;
+
+    public static Texture FromPng(byte[] png, string name = "")
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        return new Texture(image.Width, image.Height, image.Data, name);
+    }
+}

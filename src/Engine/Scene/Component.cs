@@ -1,0 +1,75 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="Node"/>. Lifecycle: created (once, when its node
+/// first becomes live), enabled and disabled (each time it is switched on or off, or its
+/// node's activity changes), started (before its first frame), every frame, late frame,
+/// pause, and destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool Live;
+    internal bool Destroyed;
+    internal readonly List<Routine> OwnedRoutines = new();
+
+    public Node Node { get; internal set; } = null!;
+
+    public string Name => Node.Name;
+
+    /// <summary>The component's own switch. It acts only while its node is active too.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Node?.World?.RefreshLive(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => Live;
+    public bool IsDestroyed => Destroyed;
+    public World? World => Node?.World;
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnPause(bool paused) { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Starts a routine owned by this component; it is resumed once per frame.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var world = Node?.World ?? throw new InvalidOperationException("A routine needs a component in a world.");
+        var routine = new Routine(this, body);
+        if (!Live)
+        {
+            routine.Stop();
+            return routine;
+        }
+        OwnedRoutines.Add(routine);
+        world.Routines.Add(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        for (var i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
+        OwnedRoutines.Clear();
+    }
+}
