@@ -43,6 +43,7 @@ public abstract class Host : IDisposable
     public string DataFolder { get; }
     public PlatformInfo Platform { get; }
     public IUrlOpener Browser { get; }
+    public IAudioOutput? Audio { get; protected set; }
     public InputState Input { get; } = new();
     public DrawList DrawList { get; } = new();
 
