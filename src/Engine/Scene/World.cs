@@ -83,7 +83,7 @@ public sealed class World
         if (component.Destroyed) return;
         SetLive(component, false);
         component.Destroyed = true;
-        if (component.Created) component.OnDestroyed();
+        if (component.Created) component.InvokeDestroyed();
         Forget(component);
     }
 
@@ -94,7 +94,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = buffer[i];
-            if (c.Live) c.OnPause(paused);
+            if (c.Live) c.InvokePause(paused);
         }
         Array.Clear(buffer, 0, count);
     }
@@ -116,7 +116,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = buffer[i];
-            if (c.Live) c.OnFrame();
+            if (c.Live) c.InvokeFrame();
         }
         Array.Clear(buffer, 0, count);
     }
@@ -127,7 +127,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = buffer[i];
-            if (c.Live) c.OnLateFrame();
+            if (c.Live) c.InvokeLateFrame();
         }
         Array.Clear(buffer, 0, count);
     }
@@ -143,7 +143,7 @@ public sealed class World
                 var c = buffer[i];
                 if (!c.Live || c.Started) continue;
                 c.Started = true;
-                c.OnStart();
+                c.InvokeStart();
             }
             Array.Clear(buffer, 0, count);
         }
@@ -219,7 +219,7 @@ public sealed class World
     {
         if (component.Created || component.Destroyed) return;
         component.Created = true;
-        component.OnCreated();
+        component.InvokeCreated();
         if (component.Destroyed || component.Node?.World != this) return;
         SetLive(component, component.Enabled && component.Node.ActiveInHierarchy);
     }
@@ -234,13 +234,13 @@ public sealed class World
             if (frame) frameList.Add(component);
             if (late) lateList.Add(component);
             if (start && !component.Started) startQueue.Add(component);
-            component.OnEnabled();
+            component.InvokeEnabled();
         }
         else
         {
             Forget(component);
             component.StopAllRoutines();
-            component.OnDisabled();
+            component.InvokeDisabled();
         }
     }
 
@@ -268,7 +268,7 @@ public sealed class World
             var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
-            if (c.Created) c.OnDestroyed();
+            if (c.Created) c.InvokeDestroyed();
             Forget(c);
         }
         node.World = null;
@@ -282,9 +282,9 @@ public sealed class World
 
     private static (bool frame, bool late, bool start) OverridesOf(Type type) =>
         Overrides.GetOrAdd(type, static t => (
-            Declared(t, nameof(Component.OnFrame)),
-            Declared(t, nameof(Component.OnLateFrame)),
-            Declared(t, nameof(Component.OnStart))));
+            Declared(t, "OnFrame"),
+            Declared(t, "OnLateFrame"),
+            Declared(t, "OnStart")));
 
     private static bool Declared(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);

@@ -1,0 +1,6 @@
+namespace ZEL.Managers;
+
+/// <summary>The concrete main manager.</summary>
+public class MainManager : MainManagerAbstract<MainManager>
+{
+}

@@ -1,0 +1,5 @@
+namespace ZEL.Managers;
+
+public sealed class StringGuiEvent : CallbackList<string>
+{
+}

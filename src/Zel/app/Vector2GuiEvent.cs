@@ -1,0 +1,5 @@
+namespace ZEL.Managers;
+
+public sealed class Vector2GuiEvent : CallbackList<System.Numerics.Vector2>
+{
+}

@@ -1,0 +1,8 @@
+using ZEL.Saves;
+
+namespace ZEL.Economy;
+
+/// <summary>The currency amounts of the save record.</summary>
+public class CurrencySave : Save<CurrencySave>
+{
+}

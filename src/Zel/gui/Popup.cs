@@ -1,0 +1,5 @@
+namespace ZEL.Gui;
+
+public class Popup : GuiElement
+{
+}
