@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine;
+using ZEL.Ads;
+using ZEL.Console;
+using ZEL.Gui;
+using ZEL.Managers;
+using ZEL.Saves;
+using ZEL.Services.Analytics;
+
+namespace Tallora.Game;
+
+/// <summary>The game's start-up hooks.</summary>
+public class ProjectMainManagerAdapter : MainManagerAdapter
+{
+    public static readonly string[] our_locales = ["pl-PL", "en-US"];
+
+    private Action? consoleOpenAction;
+
+    public override void BeforeInitialize()
+    {
+        DebugHelper.AddCommands();
+        consoleOpenAction = DebugHelper.OnConsoleOpen;
+        ConsoleManager.Instance.RegisterOnConsoleOpenAction(consoleOpenAction);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (consoleOpenAction != null && ConsoleManager.Prepared())
+            ConsoleManager.Instance.UnregisterOnConsoleOpenAction(consoleOpenAction);
+    }
+
+    public override void PrepareSettingsSave()
+    {
+        if (!SettingsManager.HasSave)
+        {
+            if (Runtime.Platform.IsConsolePlatform) _ = new SettingsSave();
+            else _ = new ProjectSettingsPrefs();
+        }
+        SettingsManager.Save.Prepare();
+    }
+
+    public override void AddAdsWrappers(AdsManager adsManager) { }
+
+    public override void AddAnalytics()
+    {
+        if (!DefineSymbolsBridge.Analytics) return;
+        if (Node.GetComponent<AnalyticsManager>() == null) Node.AddComponent<AnalyticsManager>();
+        SetCurrentParamValueFunc();
+    }
+
+    public override void SetCurrentParamValueFunc() { }
+
+    public override ISaveManager AddSaveManager() => Node.GetComponent<ProjectSaveManager>() ?? Node.AddComponent<ProjectSaveManager>();
+
+    public override void AddOtherManagers()
+    {
+        if (Node.GetComponent<QuizManager>() == null) Node.AddComponent<QuizManager>();
+        if (Node.GetComponent<EngineAnalyticsEventsManager>() == null) Node.AddComponent<EngineAnalyticsEventsManager>();
+    }
+
+    public override IAdsHelper GetAdsHelpers() => new AdsHelpers();
+
+    public override void AfterInitialize()
+    {
+        base.AfterInitialize();
+        UpdateScaleFactors();
+        UnlockFramerate();
+        UpdateStoreReviewSettings();
+    }
+
+    public void UpdateScaleFactors()
+    {
+        var gui = GuiManager.Instance;
+        GuiManager.tabletDetectRatioFunc = static () => 1.7f;
+        gui.phoneScalerFactorFunc = static () => 0f;
+        gui.tabletScalerFactorFunc = static () => 0f;
+        GuiManager.scaleReferenceResolution = static () => GuiManager.IsTabletResolution ? new Vector2(2209, 2944) : new Vector2(1080, 1920);
+        gui.PrepareScalers();
+    }
+
+    public static void UnlockFramerate() => Runtime.Host.TargetFrameRate = 60;
+
+    public void UpdateStoreReviewSettings() { }
+}
