@@ -1,0 +1,50 @@
+using Engine.Hosting;
+
+namespace Zel.Tests;
+
+/// <summary>A headless host over a fresh temporary data folder, removed afterwards.</summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(string? dataFolder = null, int width = 540, int height = 960)
+    {
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tallora-test-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new HostOptions
+        {
+            DataFolder = DataFolder,
+            ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            LogFileName = "log.txt",
+            LogToStandardError = false,
+            Width = width,
+            Height = height,
+        });
+        Host.Log.LineWritten += (level, line) => { lock (Lines) Lines.Add((level, line)); };
+    }
+
+    public HeadlessHost Host { get; private set; }
+    public string DataFolder { get; }
+    public List<(Engine.Storage.LogLevel Level, string Line)> Lines { get; } = new();
+
+    /// <summary>Ends this host and starts another on the same data folder (a restart).</summary>
+    public HeadlessHost Restart()
+    {
+        Host.Dispose();
+        Lines.Clear();
+        Host = new HeadlessHost(new HostOptions
+        {
+            DataFolder = DataFolder,
+            ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            LogFileName = "log.txt",
+            LogToStandardError = false,
+            Width = Host.Width,
+            Height = Host.Height,
+        });
+        Host.Log.LineWritten += (level, line) => { lock (Lines) Lines.Add((level, line)); };
+        return Host;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
