@@ -62,8 +62,14 @@ public abstract class MainManagerAbstract<T> : Manager<T> where T : MainManagerA
         Runtime.Log.Info("MainManager - privacy policy gate");
         LocalizationManager.Instance.FirstTimeInitLocale();
         var popup = GuiManager.Instance.OpenPrivacyPolicyScreen();
-        if (popup != null) popup.SetNextAction(Initialize);
-        else Runtime.Log.Error("MainManager - the privacy policy popup is missing; start-up waits");
+        if (popup != null)
+        {
+            popup.SetNextAction(Initialize);
+            return;
+        }
+        // A build without the policy popup must still start.
+        Runtime.Log.Warning("MainManager - no privacy policy popup to show; starting without it");
+        Initialize();
     }
 
     /// <summary>The policy counts as accepted once the main save file exists.</summary>
@@ -136,7 +142,7 @@ public abstract class MainManagerAbstract<T> : Manager<T> where T : MainManagerA
             Runtime.Log.Error("MainManager - no player progress section");
             return;
         }
-        var today = TimeUtils.GetTimestampFromDate(DateTime.Now.Date);
+        var today = TimeUtils.GetTimestampFromDate(TimeUtils.LocalToday);
         if (progress.SessionDayZeroTimestamp <= 0)
         {
             progress.SessionDayZeroTimestamp = today;
