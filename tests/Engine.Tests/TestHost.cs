@@ -5,13 +5,14 @@ namespace Engine.Tests;
 /// <summary>A headless host over a fresh temporary data folder, removed afterwards.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(string? dataFolder = null, int width = 540, int height = 960)
+    public TestHost(string? dataFolder = null, int width = 540, int height = 960, string? resourcesFolder = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tallora-test-" + Guid.NewGuid().ToString("N"));
+        ResourcesFolder = resourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources");
         Host = new HeadlessHost(new HostOptions
         {
             DataFolder = DataFolder,
-            ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            ResourcesFolder = ResourcesFolder,
             LogFileName = "log.txt",
             LogToStandardError = false,
             Width = width,
@@ -22,6 +23,7 @@ public sealed class TestHost : IDisposable
 
     public HeadlessHost Host { get; private set; }
     public string DataFolder { get; }
+    public string ResourcesFolder { get; }
     public List<(Engine.Storage.LogLevel Level, string Line)> Lines { get; } = new();
 
     /// <summary>Ends this host and starts another on the same data folder (a restart).</summary>
@@ -32,7 +34,7 @@ public sealed class TestHost : IDisposable
         Host = new HeadlessHost(new HostOptions
         {
             DataFolder = DataFolder,
-            ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            ResourcesFolder = ResourcesFolder,
             LogFileName = "log.txt",
             LogToStandardError = false,
             Width = Host.Width,

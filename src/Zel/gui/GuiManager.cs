@@ -48,6 +48,9 @@ public class GuiManager : Manager<GuiManager>
         return null;
     }
 
+    /// <summary>Re-translates every text of the whole GUI.</summary>
+    public virtual void UpdateLocalizedTexts() { }
+
     public void PrepareScalers() => PrepareScalers(IsTabletResolution);
 
     public virtual void PrepareScalers(bool isTabletScaling)
