@@ -1,9 +1,9 @@
-using Engine.Scene;
+using ZEL.Managers;
 
 namespace ZEL.Utils;
 
 /// <summary>A component that owns a registry of pausable delayed actions and runs them.</summary>
-public class PausableRoutinesHandler : Component
+public class PausableRoutinesHandler : BehaviourWrapper
 {
     private PausableRoutines? pausableRoutines;
 
@@ -18,9 +18,5 @@ public class PausableRoutinesHandler : Component
 
     public void UnpauseRoutines() => Routines.UnpauseRoutines();
 
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        pausableRoutines?.OnEnabled();
-    }
+    protected override void AfterEnable() => pausableRoutines?.OnEnabled();
 }

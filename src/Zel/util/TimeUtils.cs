@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace ZEL.Utils;
 
@@ -8,6 +9,7 @@ namespace ZEL.Utils;
 /// </summary>
 public static class TimeUtils
 {
+    private static readonly (long size, char letter)[] DescriptionUnits = [(86400, 'd'), (3600, 'h'), (60, 'm'), (1, 's')];
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     /// <summary>The device's zone.</summary>
@@ -29,6 +31,8 @@ public static class TimeUtils
     /// <summary>Unix seconds of a local date-time, converted with the device's zone offset.</summary>
     public static long GetTimestampFromDate(DateTime localDate)
     {
+        // A date that says it is UTC already names its instant.
+        if (localDate.Kind == DateTimeKind.Utc) return new DateTimeOffset(localDate).ToUnixTimeSeconds();
         var unspecified = DateTime.SpecifyKind(localDate, DateTimeKind.Unspecified);
         var offset = LocalZone.GetUtcOffset(unspecified);
         return new DateTimeOffset(unspecified, offset).ToUnixTimeSeconds();
@@ -70,17 +74,20 @@ public static class TimeUtils
     public static string ToStringAtLeastTwoDigits(int n) =>
         n > 9 ? n.ToString(CultureInfo.InvariantCulture) : "0" + n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Days, hours, minutes and seconds ("1d 1h 1m"); a unit is written only while it is
+    /// strictly smaller than what is left, so 60 seconds read "60s" and a last lone second is dropped.
+    /// </summary>
     public static string ToDescriptionString(long seconds)
     {
-        var units = new (long size, string letter)[] { (86400, "d"), (3600, "h"), (60, "m"), (1, "s") };
-        var text = "";
+        var text = new StringBuilder();
         var left = seconds;
-        foreach (var (size, letter) in units)
+        foreach (var (size, letter) in DescriptionUnits)
         {
             if (size >= left) continue;
-            text += " " + (left / size).ToString(CultureInfo.InvariantCulture) + letter;
+            text.Append(' ').Append((left / size).ToString(CultureInfo.InvariantCulture)).Append(letter);
             left %= size;
         }
-        return text.Trim();
+        return text.ToString().Trim();
     }
 }

@@ -106,4 +106,23 @@ public sealed class CooldownHandlerTests
         Assert.Equal(2, limiters.GetHandler(7)!.Records.Count);
         Assert.Null(limiters.GetHandler(8));
     }
+
+    [Fact]
+    public void A_warm_limiter_allocates_nothing_per_event()
+    {
+        var limiters = new MultipleCooldownsHandler<int>(2, Now);
+        for (var i = 0; i < 4; i++)
+        {
+            limiters.TryToAddNewInstance(i, 0.01f);
+            limiters.TryToAddNewInstance(i, 0.01f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 1000; step++)
+        {
+            now += 0.005;
+            limiters.TryToAddNewInstance(step % 4, 0.01f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
