@@ -37,7 +37,10 @@ public sealed class Animator : Component
 
     public float Speed { get; set; } = 1f;
 
-    /// <summary>Keep the state and triggers when switched off; otherwise it starts over from the default state.</summary>
+    /// <summary>
+    /// Keep the state and triggers when switched off; otherwise it starts over from the
+    /// default state, and triggers set while it was off are dropped.
+    /// </summary>
     public bool KeepStateOnDisable { get; set; }
 
     public GraphState? State => state;
@@ -193,19 +196,20 @@ public sealed class Animator : Component
         if (state?.Clip != null && Node != null) state.Clip.Apply(Node, time);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (KeepStateOnDisable && state != null) return;
         state = null;
         time = 0f;
+        triggers.Clear();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (!KeepStateOnDisable) triggers.Clear();
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (Clock == AnimationClock.Manual) return;
         var clock = Node.World?.Clock;
