@@ -26,6 +26,9 @@ public sealed class Node
     public IReadOnlyList<Component> Components => components;
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Changes whenever a component is added or removed (caches of the UI layer compare it).</summary>
+    internal int ComponentVersion { get; private set; }
+
     /// <summary>Free slot for the layer that draws this node (UI visuals hang their state here).</summary>
     public object? Tag { get; set; }
 
@@ -100,6 +103,7 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException("The component already belongs to a node.");
         component.Node = this;
         components.Add(component);
+        ComponentVersion++;
         World?.OnComponentAdded(component);
         return component;
     }
@@ -202,9 +206,14 @@ public sealed class Node
         World?.DestroyComponent(component);
         if (World == null) component.Destroyed = true;
         components.Remove(component);
+        ComponentVersion++;
     }
 
-    internal void RemoveComponentRecord(Component component) => components.Remove(component);
+    internal void RemoveComponentRecord(Component component)
+    {
+        components.Remove(component);
+        ComponentVersion++;
+    }
 
     internal void SetParentlessForDestroy(Node child)
     {

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// Text in its node's rectangle: font, size, colour, alignment, wrapping at word boundaries,
+/// best fit between a minimum and a maximum size, and optional shadow and outline layers drawn
+/// under the face. The layout is cached and rebuilt only when the text, the settings or the
+/// box change; glyphs are rasterised at the pixel size they appear.
+/// </summary>
+public class Label : UiVisual, ILayoutElement
+{
+    private readonly TextLayout layout = new();
+    private readonly TextLayout measure = new();
+    private readonly TextLayout measureWrapped = new();
+    private AtlasGlyph[] faces = [];
+    private AtlasGlyph[] outlines = [];
+    private int cachedLayoutVersion = -1, cachedPixelSize = -1, cachedOutlinePixels = -1, cachedGeneration = -1;
+    private GlyphAtlas? cachedAtlas;
+    private string text = "";
+
+    public string Text { get => text; set => text = value ?? ""; }
+    public Font? Font { get; set; }
+    public float FontSize { get; set; } = 44;
+    public Alignment Alignment { get; set; } = Alignment.Center;
+    public bool Wrap { get; set; } = true;
+    public float LineSpacing { get; set; } = 1f;
+    public float CharacterSpacing { get; set; }
+    public bool BestFit { get; set; }
+    public float MinSize { get; set; } = 10;
+    public float MaxSize { get; set; } = 300;
+
+    /// <summary>Outline thickness in reference units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+    public Color32 OutlineColor { get; set; } = Color32.Black;
+
+    /// <summary>Shadow offset in reference units (y up, so a shadow below has a negative y); zero draws none.</summary>
+    public Vector2 ShadowOffset { get; set; }
+    public Color32 ShadowColor { get; set; } = new(0, 0, 0, 96);
+
+    /// <summary>Draws the face itself; off leaves only the outline and shadow (underlay layers).</summary>
+    public bool DrawFace { get; set; } = true;
+
+    public Label() => ReceivesPointer = false;
+
+    public TextSettings Settings => new(Font, FontSize, Wrap, LineSpacing, CharacterSpacing, BestFit, MinSize, MaxSize);
+
+    /// <summary>The text as laid out for the node's current rectangle.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var size = Node.Rect.Size;
+            layout.Update(text, Settings, size.X, size.Y);
+            return layout;
+        }
+    }
+
+    /// <summary>The size actually used (the best-fit result when fitting).</summary>
+    public float ResolvedSize => Layout.Size;
+
+    /// <summary>Size of the text on one unbounded line (or its own line breaks).</summary>
+    public Vector2 PreferredSize => PreferredSizeOf(text);
+
+    public Vector2 PreferredSizeOf(string other)
+    {
+        measure.Update(other, Settings with { BestFit = false }, float.PositiveInfinity, float.PositiveInfinity);
+        return new Vector2(measure.Width, measure.Height);
+    }
+
+    float ILayoutElement.MinWidth => -1;
+    float ILayoutElement.PreferredWidth => PreferredSize.X;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.MinHeight => -1;
+    float ILayoutElement.PreferredHeight => Wrap && Node.Rect.Width > 0 ? WrappedHeight(Node.Rect.Width) : PreferredSize.Y;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
+
+    private float WrappedHeight(float width)
+    {
+        measureWrapped.Update(text, Settings with { BestFit = false }, width, float.PositiveInfinity);
+        return measureWrapped.Height;
+    }
+
+    public override void Draw(UiDrawContext context)
+    {
+        if (Font == null || text.Length == 0) return;
+        var rect = Node.Rect;
+        var box = rect.LocalRect;
+        var laid = Layout;
+        if (laid.GlyphCount == 0) return;
+        var scale = context.Scale;
+        var worldScale = rect.WorldScale;
+        var pixelSize = (int)MathF.Round(laid.Size * scale);
+        if (pixelSize <= 0) return;
+        var outlinePixels = OutlineWidth > 0 ? Math.Max(1, (int)MathF.Round(OutlineWidth * scale)) : 0;
+        Refresh(context.Atlas, laid, pixelSize, outlinePixels);
+
+        var alignX = Alignment.Horizontal();
+        var alignY = Alignment.Vertical();
+        var top = box.YMax - (box.Height - laid.Height) * alignY;
+        var upright = rect.WorldRotation == 0 && MathF.Abs(worldScale.X - 1) < 1e-4f && MathF.Abs(worldScale.Y - 1) < 1e-4f;
+        var unitsPerPixel = laid.Size / pixelSize;
+
+        if (ShadowOffset != Vector2.Zero && ShadowColor.A > 0)
+            Emit(context, laid, faces, box, top, alignX, ShadowOffset, context.Fade(ShadowColor), upright, unitsPerPixel);
+        if (outlinePixels > 0 && OutlineColor.A > 0)
+            Emit(context, laid, outlines, box, top, alignX, Vector2.Zero, context.Fade(OutlineColor), upright, unitsPerPixel);
+        if (DrawFace)
+            Emit(context, laid, faces, box, top, alignX, Vector2.Zero, context.Fade(Color), upright, unitsPerPixel);
+    }
+
+    private void Refresh(GlyphAtlas atlas, TextLayout laid, int pixelSize, int outlinePixels)
+    {
+        if (cachedAtlas == atlas && cachedLayoutVersion == laid.Version && cachedPixelSize == pixelSize
+            && cachedOutlinePixels == outlinePixels && cachedGeneration == atlas.Generation)
+            return;
+        var count = laid.GlyphCount;
+        if (faces.Length < count) faces = new AtlasGlyph[Math.Max(count, faces.Length * 2)];
+        if (outlinePixels > 0 && outlines.Length < count) outlines = new AtlasGlyph[faces.Length];
+        var glyphs = laid.Glyphs;
+        var generation = atlas.Generation;
+        for (var i = 0; i < count; i++)
+        {
+            faces[i] = atlas.Get(laid.Font!, glyphs[i].Glyph, pixelSize);
+            if (outlinePixels > 0) outlines[i] = atlas.Get(laid.Font!, glyphs[i].Glyph, pixelSize, outlinePixels);
+        }
+        // A full atlas starts over while filling; the next frame fetches again.
+        cachedGeneration = atlas.Generation == generation ? generation : -1;
+        cachedAtlas = atlas;
+        cachedLayoutVersion = laid.Version;
+        cachedPixelSize = pixelSize;
+        cachedOutlinePixels = outlinePixels;
+    }
+
+    private void Emit(UiDrawContext context, TextLayout laid, AtlasGlyph[] forms, RectF box, float top, float alignX,
+        Vector2 offset, Color32 color, bool upright, float unitsPerPixel)
+    {
+        if (color.A == 0) return;
+        var glyphs = laid.Glyphs;
+        var lines = laid.Lines;
+        var list = context.List;
+        var scale = context.Scale;
+        for (var li = 0; li < lines.Length; li++)
+        {
+            var line = lines[li];
+            var x0 = box.X + (box.Width - line.Width) * alignX + offset.X;
+            var baseline = top - laid.FirstBaseline - li * laid.LineAdvance + offset.Y;
+            if (upright)
+            {
+                var pen = context.ToPixels(Node.Rect.LocalToWorldPoint(new Vector2(x0, baseline)));
+                var py = MathF.Round(pen.Y);
+                for (var i = line.First; i < line.First + line.Count; i++)
+                {
+                    var form = forms[i];
+                    if (form.Page == null) continue;
+                    var px = MathF.Round(pen.X + glyphs[i].X * scale) + form.OffsetX;
+                    var y = py + form.OffsetY;
+                    if (context.IsCulled(new PixelQuad(px, y, form.Width, form.Height, 0))) continue;
+                    list.Quad(form.Page, px, y, form.Width, form.Height, form.X, form.Y, form.Width, form.Height, color);
+                }
+            }
+            else
+            {
+                for (var i = line.First; i < line.First + line.Count; i++)
+                {
+                    var form = forms[i];
+                    if (form.Page == null) continue;
+                    var left = x0 + glyphs[i].X + form.OffsetX * unitsPerPixel;
+                    var topEdge = baseline - form.OffsetY * unitsPerPixel;
+                    var w = form.Width * unitsPerPixel;
+                    var h = form.Height * unitsPerPixel;
+                    var quad = context.Place(Node, new RectF(left, topEdge - h, w, h));
+                    if (context.IsCulled(quad)) continue;
+                    list.Quad(form.Page, quad.X, quad.Y, quad.Width, quad.Height, form.X, form.Y, form.Width, form.Height, color, quad.Rotation);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Engine.Ui;
+
+public enum ScaleMode
+{
+    /// <summary>Units follow the window size relative to a reference resolution.</summary>
+    ScaleWithScreen,
+    /// <summary>A fixed number of pixels per unit.</summary>
+    ConstantPixelSize,
+}

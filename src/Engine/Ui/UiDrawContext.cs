@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Text;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// What a visual needs to put itself into the draw list: the list, the canvas scale, the
+/// opacity inherited from groups, the glyph atlas and the time. It turns rectangles in a
+/// node's own space (reference units, y up) into window pixels (y down).
+/// </summary>
+public sealed class UiDrawContext
+{
+    internal UiDrawContext(DrawList list, GlyphAtlas atlas)
+    {
+        List = list;
+        Atlas = atlas;
+    }
+
+    public DrawList List { get; }
+    public GlyphAtlas Atlas { get; }
+
+    /// <summary>Window pixels per reference unit on the canvas being drawn.</summary>
+    public float Scale { get; internal set; } = 1f;
+
+    /// <summary>Window height in pixels (for flipping y).</summary>
+    public float PixelHeight { get; internal set; }
+
+    /// <summary>Opacity of the node being drawn, groups above it included.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    /// <summary>Real seconds since start (spinners, blinking).</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>The current clip in window pixels, or null when nothing clips.</summary>
+    public RectF? Clip { get; internal set; }
+
+    public Color32 Fade(Color32 color) => Alpha >= 1f ? color : color.WithAlpha(Alpha);
+
+    /// <summary>A canvas point to window pixels.</summary>
+    public Vector2 ToPixels(Vector2 canvasPoint) => new(canvasPoint.X * Scale, PixelHeight - canvasPoint.Y * Scale);
+
+    /// <summary>
+    /// Places a rectangle of a node's own space on the window: the pixel rectangle of the same
+    /// centre and scaled size, and the clockwise screen rotation that turns it into place.
+    /// </summary>
+    public PixelQuad Place(Node node, RectF local)
+    {
+        var rect = node.Rect;
+        var centre = ToPixels(rect.LocalToWorldPoint(local.Center));
+        var scale = rect.WorldScale;
+        var w = local.Width * MathF.Abs(scale.X) * Scale;
+        var h = local.Height * MathF.Abs(scale.Y) * Scale;
+        return new PixelQuad(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h, -rect.WorldRotation);
+    }
+
+    /// <summary>True when the quad lies wholly outside the clip or the window.</summary>
+    public bool IsCulled(in PixelQuad quad)
+    {
+        var reach = quad.Rotation == 0 ? 0 : MathF.Max(quad.Width, quad.Height) * 0.5f;
+        var x0 = quad.X - reach;
+        var y0 = quad.Y - reach;
+        var x1 = quad.X + quad.Width + reach;
+        var y1 = quad.Y + quad.Height + reach;
+        if (x1 < 0 || y1 < 0 || x0 > List.Width || y0 > List.Height) return true;
+        if (Clip is { } c && (x1 < c.X || y1 < c.Y || x0 > c.XMax || y0 > c.YMax)) return true;
+        return false;
+    }
+}
