@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using ZEL.Managers;
@@ -181,17 +182,14 @@ public class AnalyticsManager : Manager<AnalyticsManager>
     }
 
     /// <summary>Reports a message as a non-fatal error carrying the caller's stack trace.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void NotifyException(string message)
     {
         if (!MainManagerAbstract<MainManager>.ShouldNotifyException) return;
-        NotifyException(new NonFatalException(message, CallerStackTrace()));
-    }
-
-    // The first two lines are the trace's own frame and this class's reporting method.
-    private static string CallerStackTrace()
-    {
+        // The first two lines are the trace's own getter and this method.
         var lines = Environment.StackTrace.Split('\n');
-        return lines.Length <= 2 ? "" : string.Join('\n', lines, 2, lines.Length - 2);
+        var trace = lines.Length <= 2 ? "" : string.Join('\n', lines, 2, lines.Length - 2);
+        NotifyException(new NonFatalException(message, trace));
     }
 
     public static void LogToConsole(string message)
