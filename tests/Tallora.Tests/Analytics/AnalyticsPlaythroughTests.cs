@@ -12,9 +12,17 @@ namespace Tallora.Tests.Analytics;
 [Collection("Host")]
 public sealed class AnalyticsPlaythroughTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TestHost test = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => test.Dispose();
+
+    private string AnalyticsFile(string name) => Path.Combine(test.DataFolder, "analytics", name);
+
+    private void Boot()
+    {
+        TalloraApp.Boot(test.Host);
+        test.Host.RunFrames(2);
+    }
 
     /// <summary>The quiz and coin state the providers read, standing in for the quiz manager.</summary>
     private sealed class QuizState
@@ -67,15 +75,13 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
     [Fact]
     public void A_played_question_reaches_the_event_services_with_its_parameters_and_the_vendor_with_typed_answers()
     {
-        using (var game = new BootedGame(folder.Path))
-        {
-            Assert.Equal(
-                [typeof(EngineAnalyticsSdkWrapper), typeof(FlurrySdkWrapper), typeof(AppsFlyerSdkWrapper), typeof(FacebookSdkWrapper)],
-                AnalyticsManager.Instance.SdkWrappers.Select(w => w.GetType()));
-            var quiz = new QuizState();
-            quiz.Wire();
-            PlayOneQuestion(quiz);
-        }
+        Boot();
+        Assert.Equal(
+            [typeof(EngineAnalyticsSdkWrapper), typeof(FlurrySdkWrapper), typeof(AppsFlyerSdkWrapper), typeof(FacebookSdkWrapper)],
+            AnalyticsManager.Instance.SdkWrappers.Select(w => w.GetType()));
+        var quiz = new QuizState();
+        quiz.Wire();
+        PlayOneQuestion(quiz);
 
         var expected = new (string ev, Dictionary<string, string> parameters)[]
         {
@@ -86,7 +92,7 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
         };
         foreach (var file in new[] { LocalEngineAnalyticsBackend.FILE_NAME, LocalAnalyticsSdk.FILE_NAME })
         {
-            var played = Read(Path.Combine(folder.Path, "analytics", file))
+            var played = Read(AnalyticsFile(file))
                 .Where(l => l.GetProperty("event").GetString()!.StartsWith("ev_", StringComparison.Ordinal))
                 .SkipWhile(l => l.GetProperty("event").GetString() == "ev_game_start")
                 .Select(l => (l.GetProperty("event").GetString()!, TextParameters(l)))
@@ -95,7 +101,7 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
             for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i].parameters, played[i].Item2);
         }
 
-        var vendor = Read(Path.Combine(folder.Path, "analytics", LocalVendorAnalyticsService.FILE_NAME));
+        var vendor = Read(AnalyticsFile(LocalVendorAnalyticsService.FILE_NAME));
         Assert.Equal(["ev_answer", "ev_answer"], vendor.Select(l => l.GetProperty("event").GetString()));
         var first = vendor[0].GetProperty("parameters");
         Assert.Equal(
@@ -115,57 +121,54 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
     [Fact]
     public void The_attribution_and_social_services_record_the_app_and_no_game_events()
     {
-        using (var game = new BootedGame(folder.Path))
-        {
-            var quiz = new QuizState();
-            quiz.Wire();
-            PlayOneQuestion(quiz);
-        }
-        using (new BootedGame(folder.Path)) { }
+        Boot();
+        var quiz = new QuizState();
+        quiz.Wire();
+        PlayOneQuestion(quiz);
+        test.Restart();
+        Boot();
 
-        var attribution = Read(Path.Combine(folder.Path, "analytics", LocalAttributionSdk.FILE_NAME));
+        var attribution = Read(AnalyticsFile(LocalAttributionSdk.FILE_NAME));
         Assert.Equal([LocalAttributionSdk.INSTALL_EVENT, LocalAttributionSdk.LAUNCH_EVENT], attribution.Select(l => l.GetProperty("event").GetString()));
-        var social = Read(Path.Combine(folder.Path, "analytics", LocalSocialSdk.FILE_NAME));
+        var social = Read(AnalyticsFile(LocalSocialSdk.FILE_NAME));
         Assert.Equal([LocalSocialSdk.ACTIVATED_EVENT, LocalSocialSdk.ACTIVATED_EVENT], social.Select(l => l.GetProperty("event").GetString()));
     }
 
     [Fact]
     public void An_event_missing_from_the_schema_is_logged_as_unknown_and_reaches_no_service()
     {
-        using (var game = new BootedGame(folder.Path))
-        {
-            new QuizState().Wire();
-            AnalyticsManager.LogEvent("ev_level_opened", "level", "1");
-            Assert.Contains((LogLevel.Error, "Unknown analytics event ev_level_opened"), game.Lines);
-        }
+        Boot();
+        new QuizState().Wire();
+        AnalyticsManager.LogEvent("ev_level_opened", "level", "1");
 
-        foreach (var file in Directory.GetFiles(Path.Combine(folder.Path, "analytics")))
+        Assert.Contains((LogLevel.Error, "Unknown analytics event ev_level_opened"), test.Lines);
+        foreach (var file in Directory.GetFiles(Path.Combine(test.DataFolder, "analytics")))
             Assert.DoesNotContain("ev_level_opened", File.ReadAllText(file), StringComparison.Ordinal);
     }
 
     [Fact]
     public void No_key_or_app_id_appears_in_any_file_the_game_writes_or_in_its_log()
     {
-        var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(BootedGame.ResourcesFolder, "Settings", "analytics.json")));
+        var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.ResourcesFolder, "Settings", "analytics.json")));
         var secrets = settings.RootElement.EnumerateObject().Select(p => p.Value.GetString()!).ToList();
         Assert.Equal(3, secrets.Count);
         Assert.All(secrets, s => Assert.True(s.Length >= 8, "a key too short to search for: " + s));
 
-        List<string> lines;
-        using (var game = new BootedGame(folder.Path, logFileName: "log.txt"))
-        {
-            AnalyticsManager.IsAnalyticsDebugActive = true;
-            var quiz = new QuizState();
-            quiz.Wire();
-            PlayOneQuestion(quiz);
-            AnalyticsManager.LogEvent("ev_unknown");
-            lines = game.Lines.Select(l => l.text).ToList();
-            Assert.True(((FlurrySdkWrapper)AnalyticsManager.Instance.SdkWrappers[1]).Prepared);
-        }
+        Boot();
+        AnalyticsManager.IsAnalyticsDebugActive = true;
+        var quiz = new QuizState();
+        quiz.Wire();
+        PlayOneQuestion(quiz);
+        AnalyticsManager.LogEvent("ev_unknown");
+        Assert.True(((FlurrySdkWrapper)AnalyticsManager.Instance.SdkWrappers[1]).Prepared);
+        test.Host.RunSeconds(1);
+        test.Host.Shutdown();
 
-        var written = Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories);
+        var lines = test.Lines.Select(l => l.Line).ToList();
+        var written = Directory.GetFiles(test.DataFolder, "*", SearchOption.AllDirectories);
         Assert.Contains(written, f => Path.GetFileName(f) == "log.txt");
         Assert.Contains(written, f => Path.GetFileName(f) == "prefs.json");
+        Assert.Contains(written, f => Path.GetFileName(f) == ZEL.Saves.MainSaveAbstract.SaveName + ".json");
         foreach (var secret in secrets)
         {
             foreach (var file in written)
@@ -177,19 +180,19 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
     [Fact]
     public void A_full_disk_never_breaks_the_game()
     {
-        var analytics = Path.Combine(folder.Path, "analytics");
+        var analytics = Path.Combine(test.DataFolder, "analytics");
         Directory.CreateDirectory(analytics);
         foreach (var name in new[] { LocalEngineAnalyticsBackend.FILE_NAME, LocalAnalyticsSdk.FILE_NAME, LocalAttributionSdk.FILE_NAME, LocalSocialSdk.FILE_NAME, LocalVendorAnalyticsService.FILE_NAME })
             File.CreateSymbolicLink(Path.Combine(analytics, name), "/dev/full");
 
-        using var game = new BootedGame(folder.Path);
+        Boot();
         var quiz = new QuizState();
         quiz.Wire();
         PlayOneQuestion(quiz);
-        game.Host.RunFrames(10);
+        test.Host.RunFrames(10);
 
         Assert.True(ZEL.Managers.Manager<ZEL.Managers.MainManager>.Instance.AfterInitializeDone);
-        Assert.Equal(5, game.Lines.Count(l => l.level == LogLevel.Warning && l.text.Contains("could not be written", StringComparison.Ordinal)));
-        Assert.Contains(game.Lines, l => l.text == "Event ev_hint_used, status: WriteFailed, parameters:\n[bundle, 3]\n[level, 0]\n[bundle-level, 3-0]\n[answer, 0]\n[coins, 100]");
+        Assert.Equal(5, test.Lines.Count(l => l.Level == LogLevel.Warning && l.Line.Contains("could not be written", StringComparison.Ordinal)));
+        Assert.Contains(test.Lines, l => l.Line == "Event ev_hint_used, status: WriteFailed, parameters:\n[bundle, 3]\n[level, 0]\n[bundle-level, 3-0]\n[answer, 0]\n[coins, 100]");
     }
 }

@@ -6,7 +6,7 @@ using ZEL.Services.Analytics;
 
 namespace Zel.Tests.Analytics;
 
-/// <summary>A headless host with a schema resource of the test's choosing and the log lines it wrote.</summary>
+/// <summary>A test host whose resources hold a schema of the test's choosing.</summary>
 internal sealed class AnalyticsHost : IDisposable
 {
     public const string Schema = """
@@ -20,31 +20,24 @@ internal sealed class AnalyticsHost : IDisposable
         }
         """;
 
-    private readonly string root;
+    private readonly string resources = Path.Combine(Path.GetTempPath(), "zel-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost test;
 
-    public AnalyticsHost(string? schema = Schema, string? dataFolder = null)
+    public AnalyticsHost(string? schema = Schema)
     {
         ProcessStatics.ResetAll();
-        root = Path.Combine(Path.GetTempPath(), "zel-analytics-" + Guid.NewGuid().ToString("N"));
-        DataFolder = dataFolder ?? Path.Combine(root, "data");
-        var resources = Path.Combine(root, "resources");
         Directory.CreateDirectory(Path.Combine(resources, "Services"));
-        if (schema != null) File.WriteAllText(Path.Combine(resources, "Services", "analyticsSchema.json"), schema);
-        Host = new HeadlessHost(new HostOptions
-        {
-            DataFolder = DataFolder,
-            ResourcesFolder = resources,
-            LogFileName = null,
-            LogToStandardError = false,
-        });
-        Host.Log.LineWritten += (level, line) => Lines.Add((level, line));
+        if (schema != null) WriteSchema(schema);
+        test = new TestHost(resourcesFolder: resources);
     }
 
-    public HeadlessHost Host { get; }
-    public string DataFolder { get; }
-    public List<(LogLevel level, string text)> Lines { get; } = new();
+    public HeadlessHost Host => test.Host;
+    public string DataFolder => test.DataFolder;
+    public List<(LogLevel Level, string Line)> Lines => test.Lines;
 
-    public IEnumerable<string> Errors => Lines.Where(l => l.level == LogLevel.Error).Select(l => l.text);
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
+
+    public void WriteSchema(string schema) => File.WriteAllText(Path.Combine(resources, "Services", "analyticsSchema.json"), schema);
 
     /// <summary>Loads a scene holding the analytics manager, which prepares itself on creation.</summary>
     public AnalyticsManager AddManager()
@@ -55,10 +48,17 @@ internal sealed class AnalyticsHost : IDisposable
         return AnalyticsManager.Instance;
     }
 
+    /// <summary>Ends this run and starts another over the same data folder.</summary>
+    public void Restart()
+    {
+        test.Restart();
+        ProcessStatics.ResetAll();
+    }
+
     public void Dispose()
     {
-        Host.Dispose();
+        test.Dispose();
         ProcessStatics.ResetAll();
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(resources, recursive: true); } catch (IOException) { }
     }
 }

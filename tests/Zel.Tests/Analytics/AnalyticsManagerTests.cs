@@ -87,7 +87,7 @@ public sealed class AnalyticsManagerTests : IDisposable
         AnalyticsManager.IsAnalyticsDebugActive = debug;
         AnalyticsManager.LogEvent("ev_coins_level");
 
-        Assert.Contains(expected, host.Lines.Select(l => l.text));
+        Assert.Contains(expected, host.Lines.Select(l => l.Line));
         Assert.Equal(debug ? 1 : 0, host.Host.Preferences.GetInt(AnalyticsManager.DEBUG_ACTIVE_KEY));
     }
 
@@ -174,7 +174,7 @@ public sealed class AnalyticsSchemaLoadingTests
         var manager = host.AddManager();
         var wrapper = new RecordingWrapper("a", new List<string>());
         manager.AddAnalyticsSDK(wrapper);
-        File.WriteAllText(Path.Combine(host.Host.Resources.Root, "Services", "analyticsSchema.json"), AnalyticsHost.Schema);
+        host.WriteSchema(AnalyticsHost.Schema);
 
         AnalyticsManager.LogEvent("ev_plain");
 

@@ -51,8 +51,8 @@ public sealed class ServiceStandInTests : IDisposable
         Assert.False(file.AppendTyped("ev_two", [new("n", 1)]));
 
         Assert.Equal(2, file.FailedWrites);
-        var warning = Assert.Single(host.Lines, l => l.level == LogLevel.Warning);
-        Assert.Contains("broken.jsonl could not be written", warning.text, StringComparison.Ordinal);
+        var warning = Assert.Single(host.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("broken.jsonl could not be written", warning.Line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -86,12 +86,8 @@ public sealed class ServiceStandInTests : IDisposable
         var receiver = ads.Find(AppsFlyerSdkWrapper.CALLBACKS_OBJECT_NAME)?.GetComponent<AttributionCallbacks>();
         Assert.NotNull(receiver);
         Assert.Contains("\"isFirstLaunch\":true", receiver.LastConversionData, StringComparison.Ordinal);
-        host.Host.Preferences.Flush();
-
-        using (var second = new AnalyticsHost(dataFolder: host.DataFolder))
-        {
-            _ = new AppsFlyerSdkWrapper(new LocalAttributionSdk(JsonLinesFile.InDataFolder(LocalAttributionSdk.FILE_NAME)), "dev-key");
-        }
+        host.Restart();
+        _ = new AppsFlyerSdkWrapper(new LocalAttributionSdk(JsonLinesFile.InDataFolder(LocalAttributionSdk.FILE_NAME)), "dev-key");
 
         var lines = ReadLines(first.Sdk.File);
         Assert.Equal([LocalAttributionSdk.INSTALL_EVENT, LocalAttributionSdk.LAUNCH_EVENT], lines.Select(l => l.GetProperty("event").GetString()));
