@@ -45,10 +45,24 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     {
         if (!DefineSymbolsBridge.Analytics) return;
         if (Node.GetComponent<AnalyticsManager>() == null) Node.AddComponent<AnalyticsManager>();
+        var analytics = AnalyticsManager.Instance;
+        var keys = AnalyticsServiceKeys.Load();
+        if (DefineSymbolsBridge.EngineAnalytics)
+            analytics.AddAnalyticsSDK(new EngineAnalyticsSdkWrapper(new LocalEngineAnalyticsBackend(JsonLinesFile.InDataFolder(LocalEngineAnalyticsBackend.FILE_NAME))));
+        if (!Runtime.Platform.IsEditor)
+        {
+            if (DefineSymbolsBridge.FlurryAnalytics)
+                analytics.AddAnalyticsSDK(new FlurrySdkWrapper(new LocalAnalyticsSdk(JsonLinesFile.InDataFolder(LocalAnalyticsSdk.FILE_NAME)), keys.analyticsSdkKey));
+            if (DefineSymbolsBridge.AppsFlyerAnalytics)
+                analytics.AddAnalyticsSDK(new AppsFlyerSdkWrapper(new LocalAttributionSdk(JsonLinesFile.InDataFolder(LocalAttributionSdk.FILE_NAME)), keys.attributionDevKey));
+            if (DefineSymbolsBridge.FacebookAnalytics)
+                analytics.AddAnalyticsSDK(new FacebookSdkWrapper(new LocalSocialSdk(JsonLinesFile.InDataFolder(LocalSocialSdk.FILE_NAME), keys.socialAppId)));
+        }
         SetCurrentParamValueFunc();
     }
 
-    public override void SetCurrentParamValueFunc() { }
+    public override void SetCurrentParamValueFunc() =>
+        AnalyticsManager.Instance.SetCurrentParamValueFunc(AnalyticsParams.GetCurrentValue);
 
     public override ISaveManager AddSaveManager() => Node.GetComponent<ProjectSaveManager>() ?? Node.AddComponent<ProjectSaveManager>();
 

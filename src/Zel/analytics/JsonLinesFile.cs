@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Engine;
+using ZEL.Utils;
+
+namespace ZEL.Services.Analytics;
+
+/// <summary>
+/// An append-only file of JSON lines, one record per line: time, event, parameters. A line is
+/// written in one call and a failure to write (a full disk, a locked file) is reported once
+/// and swallowed.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    public const string FOLDER = "analytics";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private bool failureReported;
+
+    public JsonLinesFile(string path) => FilePath = path;
+
+    public string FilePath { get; }
+
+    public int FailedWrites { get; private set; }
+
+    /// <summary>A file of that name in the analytics folder of the data folder.</summary>
+    public static JsonLinesFile InDataFolder(string fileName) => new(Path.Combine(Runtime.DataFolder, FOLDER, fileName));
+
+    public bool Append(string eventName, IEnumerable<KeyValuePair<string, string>>? parameters)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = BeginLine(buffer, eventName))
+        {
+            if (parameters != null)
+                foreach (var pair in parameters) writer.WriteString(pair.Key, pair.Value);
+            EndLine(writer);
+        }
+        return WriteLine(buffer);
+    }
+
+    /// <summary>Appends a line whose parameter values keep their types (numbers, flags, texts).</summary>
+    public bool AppendTyped(string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = BeginLine(buffer, eventName))
+        {
+            if (parameters != null)
+            {
+                foreach (var pair in parameters)
+                {
+                    writer.WritePropertyName(pair.Key);
+                    JsonSerializer.Serialize(writer, pair.Value, pair.Value?.GetType() ?? typeof(object));
+                }
+            }
+            EndLine(writer);
+        }
+        return WriteLine(buffer);
+    }
+
+    private static Utf8JsonWriter BeginLine(Stream buffer, string eventName)
+    {
+        var writer = new Utf8JsonWriter(buffer, WriterOptions);
+        writer.WriteStartObject();
+        writer.WriteString("time", TimeUtils.UtcNowProvider().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        writer.WriteString("event", eventName);
+        writer.WriteStartObject("parameters");
+        return writer;
+    }
+
+    private static void EndLine(Utf8JsonWriter writer)
+    {
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private bool WriteLine(MemoryStream buffer)
+    {
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            // Unbuffered, so a failed write leaves nothing behind to fail again on close.
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            FailedWrites++;
+            if (!failureReported && Runtime.IsRunning)
+            {
+                failureReported = true;
+                Runtime.Log.Warning(AnalyticsManager.CONSOLE_PREFIX + Path.GetFileName(FilePath) + " could not be written (" + e.GetType().Name + ": " + e.Message + "); events of this service are dropped");
+            }
+            return false;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using ZEL.Services.Analytics;
+
+namespace ZEL.ContentStore;
+
+/// <summary>
+/// Base of the authored data assets. Its JSON form holds only the members marked
+/// <see cref="RemoteFieldAttribute"/>, named with a lower-case first letter, enumerations by name.
+/// </summary>
+public abstract class DataAssetBase
+{
+    public string uid = Guid.NewGuid().ToString();
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public virtual string GetJson()
+    {
+        var obj = new JsonObject();
+        foreach (var member in RemoteMembers(GetType()))
+            obj[JsonName(member)] = JsonSerializer.SerializeToNode(ValueOf(member), TypeOf(member), JsonOptions);
+        return obj.ToJsonString(JsonOptions);
+    }
+
+    /// <summary>Overwrites the marked members present in the text; the others keep their values.</summary>
+    public virtual void OverwriteFromJSON(string json)
+    {
+        if (JsonNode.Parse(json) is not JsonObject obj) throw new JsonException("A data asset text must be a JSON object.");
+        foreach (var member in RemoteMembers(GetType()))
+        {
+            if (!obj.TryGetPropertyValue(JsonName(member), out var node)) continue;
+            var value = node.Deserialize(TypeOf(member), JsonOptions);
+            // Collections are refilled in place, so whoever holds them sees the new contents.
+            if (ValueOf(member) is IDictionary dict && value is IDictionary source)
+            {
+                dict.Clear();
+                foreach (DictionaryEntry entry in source) dict.Add(entry.Key, entry.Value);
+            }
+            else if (ValueOf(member) is IList list && !list.IsFixedSize && value is IList items)
+            {
+                list.Clear();
+                foreach (var item in items) list.Add(item);
+            }
+            else
+            {
+                SetValue(member, value);
+            }
+        }
+    }
+
+    private static string JsonName(MemberInfo member) => char.ToLowerInvariant(member.Name[0]) + member.Name[1..];
+
+    private static List<MemberInfo> RemoteMembers(Type type)
+    {
+        var chain = new Stack<Type>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Push(t);
+        var members = new List<MemberInfo>();
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
+        foreach (var t in chain)
+        {
+            foreach (var field in t.GetFields(flags))
+                if (!field.IsInitOnly && field.IsDefined(typeof(RemoteFieldAttribute), true)) members.Add(field);
+            foreach (var property in t.GetProperties(flags))
+                if (property.CanRead && property.CanWrite && property.IsDefined(typeof(RemoteFieldAttribute), true)) members.Add(property);
+        }
+        return members;
+    }
+
+    private object? ValueOf(MemberInfo member) => member is FieldInfo f ? f.GetValue(this) : ((PropertyInfo)member).GetValue(this);
+
+    private static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+
+    private void SetValue(MemberInfo member, object? value)
+    {
+        if (member is FieldInfo f) f.SetValue(this, value);
+        else ((PropertyInfo)member).SetValue(this, value);
+    }
+}
