@@ -92,6 +92,9 @@ public sealed class WindowHost : Host
 
     public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
 
+    /// <summary>Asks for a new window size in screen units; <see cref="Host.Width"/> follows once the system has resized it.</summary>
+    public void ResizeWindow(int width, int height) => SetWindowSize(width, height);
+
     protected override void Present(DrawList list) => Renderer.Render(list);
 
     /// <summary>Ends the program in order: the quit screenshot, quitting listeners, then audio and the window.</summary>

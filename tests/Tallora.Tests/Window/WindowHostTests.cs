@@ -194,6 +194,27 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void The_drawing_area_follows_a_resized_window()
+    {
+        using var host = Open();
+        host.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(list.Width - 10, list.Height - 10, 10, 10, Red)));
+        RunFrames(host, 2);
+        var scale = host.Width / 540f;
+        host.ResizeWindow(600, 800);
+        Assert.True(SpinUntil(host, () => host.Width == (int)(600 * scale)), "width stayed " + host.Width);
+        Assert.Equal((int)(800 * scale), host.Height);
+        RunFrames(host, 1);
+        var image = Screenshot(host, "resized.png");
+        Near(Red, Pixel(image, image.Width - 5, image.Height - 5));
+    }
+
+    private static bool SpinUntil(WindowHost host, Func<bool> condition)
+    {
+        for (var i = 0; i < 120 && !condition(); i++) host.Step(1.0 / 60);
+        return condition();
+    }
+
     private sealed class Tone : ISampleSource
     {
         public int Reads;
