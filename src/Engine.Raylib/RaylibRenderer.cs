@@ -1,0 +1,286 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Storage;
+using Raylib_cs;
+using StbImageWriteSharp;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws a draw list with OpenGL: the frame goes to an off-screen target (so blur-behind can
+/// read what is drawn so far, and screenshots can read the finished frame), which is then
+/// copied to the window. Needs the window's GL context; create it after the window opens.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly PlatformLog? log;
+    private readonly Shader shape;
+    private readonly TextureCache textures = new();
+    private readonly ClipStack clips = new();
+    private readonly BlurEffect blur = new();
+    private RenderTexture2D frame;
+    private int frameWidth, frameHeight;
+    private bool hasFrame;
+
+    public RaylibRenderer(PlatformLog? log = null)
+    {
+        this.log = log;
+        shape = LoadShaderFromMemory(ShaderSources.ShapeVertex, ShaderSources.ShapeFragment);
+        if (!IsShaderValid(shape)) throw new InvalidOperationException("Shape shader did not compile.");
+    }
+
+    /// <summary>GPU textures currently held (for checks and the frame counter).</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Texture uploads so far, first uploads and re-uploads together.</summary>
+    public int TextureUploads => textures.Uploads;
+
+    /// <summary>Frames a texture may go undrawn before its GPU copy is freed.</summary>
+    public int TextureKeepFrames
+    {
+        get => textures.KeepFrames;
+        set => textures.KeepFrames = value;
+    }
+
+    public void Render(DrawList list)
+    {
+        var w = list.Width;
+        var h = list.Height;
+        if (w > 0 && h > 0)
+        {
+            DrawFrame(list, w, h);
+            textures.EndFrame();
+        }
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        if (hasFrame)
+        {
+            // Stretch to the window's screen size; with high-DPI the library scales that to pixels.
+            var source = new Rectangle(0, 0, frameWidth, -frameHeight);
+            var dest = new Rectangle(0, 0, GetScreenWidth(), GetScreenHeight());
+            DrawTexturePro(frame.Texture, source, dest, Vector2.Zero, 0, Color.White);
+        }
+        EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG; false when nothing was drawn yet or writing failed.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var pixels = ReadFrame(out var w, out var h);
+        if (pixels == null) return false;
+        try
+        {
+            using var png = new MemoryStream();
+            new ImageWriter().WritePng(pixels, w, h, ColorComponents.RedGreenBlueAlpha, png);
+            AtomicFile.WriteAllBytes(path, png.GetBuffer().AsSpan(0, (int)png.Length));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning("Screenshot could not be written to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The last drawn frame as RGBA rows top to bottom, or null before the first frame.</summary>
+    public unsafe byte[]? ReadFrame(out int width, out int height)
+    {
+        width = frameWidth;
+        height = frameHeight;
+        if (!hasFrame) return null;
+        var image = LoadImageFromTexture(frame.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var rowBytes = width * 4;
+            var pixels = new byte[rowBytes * height];
+            var data = new ReadOnlySpan<byte>(image.Data, pixels.Length);
+            // GL keeps the bottom row first.
+            for (var y = 0; y < height; y++)
+                data.Slice((height - 1 - y) * rowBytes, rowBytes).CopyTo(pixels.AsSpan(y * rowBytes, rowBytes));
+            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return pixels;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private void DrawFrame(DrawList list, int w, int h)
+    {
+        EnsureFrame(w, h);
+        BeginTarget();
+        var background = list.Background;
+        ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
+
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Rect:
+                    DrawRect(c);
+                    break;
+                case DrawCommandKind.Quad:
+                    if (c.Texture != null) DrawQuad(c);
+                    break;
+                case DrawCommandKind.PushClip:
+                    clips.Push(c.X, c.Y, c.Width, c.Height);
+                    break;
+                case DrawCommandKind.PopClip:
+                    clips.Pop();
+                    break;
+                case DrawCommandKind.BlurBehind:
+                    DrawBlurBehind(c);
+                    break;
+            }
+        }
+        EndTarget();
+        hasFrame = true;
+    }
+
+    /// <summary>Starts drawing into the frame: straight alpha for colour, alpha kept opaque.</summary>
+    private void BeginTarget()
+    {
+        BeginTextureMode(frame);
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        BeginShaderMode(shape);
+    }
+
+    private void EndTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        EndShaderMode();
+        EndBlendMode();
+        EndTextureMode();
+    }
+
+    private void EnsureFrame(int w, int h)
+    {
+        if (frame.Id != 0 && w == frameWidth && h == frameHeight)
+        {
+            clips.Reset(h);
+            return;
+        }
+        if (frame.Id != 0) UnloadRenderTexture(frame);
+        frame = FrameTextures.Create(w, h);
+        frameWidth = w;
+        frameHeight = h;
+        hasFrame = false;
+        clips.Reset(h);
+    }
+
+    private static void DrawRect(in DrawCommand c)
+    {
+        if (c.Width <= 0 || c.Height <= 0) return;
+        var hw = c.Width * 0.5f;
+        var hh = c.Height * 0.5f;
+        var radius = Math.Clamp(c.Radius, 0, Math.Min(hw, hh));
+        var size = MathF.Sqrt(hw * hw + hh * hh + radius * radius);
+        // One pixel of margin around the shape leaves room for its soft edge.
+        var ex = hw + 1;
+        var ey = hh + 1;
+        var top = Extend(c.Color, c.ColorBottom, -1f / c.Height);
+        var bottom = Extend(c.Color, c.ColorBottom, 1f + 1f / c.Height);
+        var (sin, cos) = MathF.SinCos(c.Rotation * (MathF.PI / 180f));
+        var cx = c.X + hw;
+        var cy = c.Y + hh;
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(hw, hh, radius);
+        Corner(cx, cy, -ex, -ey, sin, cos, top, size);
+        Corner(cx, cy, -ex, ey, sin, cos, bottom, size);
+        Corner(cx, cy, ex, ey, sin, cos, bottom, size);
+        Corner(cx, cy, ex, -ey, sin, cos, top, size);
+        Rlgl.End();
+    }
+
+    private static void Corner(float cx, float cy, float lx, float ly, float sin, float cos, Color32 color, float size)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(lx, ly);
+        Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, size);
+    }
+
+    /// <summary>The gradient's colour at <paramref name="t"/> (0 top, 1 bottom), also a little past either end.</summary>
+    private static Color32 Extend(Color32 top, Color32 bottom, float t)
+    {
+        if (top == bottom) return top;
+        static byte Mix(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * t), 0, 255);
+        return new Color32(Mix(top.R, bottom.R, t), Mix(top.G, bottom.G, t), Mix(top.B, bottom.B, t), Mix(top.A, bottom.A, t));
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        var texture = c.Texture!;
+        var id = textures.Use(texture);
+        var u0 = c.U / texture.Width;
+        var v0 = c.V / texture.Height;
+        var u1 = (c.U + c.UWidth) / texture.Width;
+        var v1 = (c.V + c.VHeight) / texture.Height;
+        TexturedQuad(id, c.X, c.Y, c.Width, c.Height, u0, v0, u1, v1, c.Color, c.Rotation);
+    }
+
+    private static void TexturedQuad(uint textureId, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color32 tint, float rotation)
+    {
+        var hw = w * 0.5f;
+        var hh = h * 0.5f;
+        var cx = x + hw;
+        var cy = y + hh;
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(cx - hw * cos + hh * sin, cy - hw * sin - hh * cos, -1);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(cx - hw * cos - hh * sin, cy - hw * sin + hh * cos, -1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(cx + hw * cos - hh * sin, cy + hw * sin + hh * cos, -1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(cx + hw * cos + hh * sin, cy + hw * sin - hh * cos, -1);
+        Rlgl.End();
+    }
+
+    private void DrawBlurBehind(in DrawCommand c)
+    {
+        if (c.Width <= 0 || c.Height <= 0) return;
+        if (c.Strength > 0)
+        {
+            EndTarget();
+            var blurred = blur.Run(frame, frameWidth, frameHeight, c.Strength);
+            BeginTarget();
+            clips.Apply();
+            // The blurred copy covers the whole frame, stored bottom row first like the frame.
+            var u0 = c.X / frameWidth;
+            var u1 = (c.X + c.Width) / frameWidth;
+            var v0 = 1f - c.Y / frameHeight;
+            var v1 = 1f - (c.Y + c.Height) / frameHeight;
+            TexturedQuad(blurred.Id, c.X, c.Y, c.Width, c.Height, u0, v0, u1, v1, Color32.White, 0);
+        }
+        if (c.Color.A > 0)
+        {
+            var dim = new DrawCommand { X = c.X, Y = c.Y, Width = c.Width, Height = c.Height, Color = c.Color, ColorBottom = c.Color };
+            DrawRect(dim);
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        blur.Dispose();
+        if (frame.Id != 0) UnloadRenderTexture(frame);
+        frame = default;
+        hasFrame = false;
+        UnloadShader(shape);
+    }
+}

@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's textures: uploaded on first use, uploaded again when the
+/// texture's version changes, freed after a while without use.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public uint Id;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Engine.Rendering.Texture, Entry> entries = new();
+    private readonly List<Engine.Rendering.Texture> stale = new();
+    private long frame;
+
+    /// <summary>Frames a texture may go undrawn before its GPU copy is freed.</summary>
+    public int KeepFrames { get; set; } = 180;
+
+    public int Count => entries.Count;
+    public int Uploads { get; private set; }
+
+    /// <summary>The GL texture for this frame's draw of <paramref name="texture"/>.</summary>
+    public uint Use(Engine.Rendering.Texture texture)
+    {
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Id = Upload(texture), Version = texture.Version };
+            entries.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (byte* pixels = texture.Pixels)
+                Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            entry.Version = texture.Version;
+            Uploads++;
+        }
+        entry.LastUsed = frame;
+        return entry.Id;
+    }
+
+    /// <summary>Called once per frame after drawing: frees the textures nobody drew lately.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (texture, entry) in entries)
+            if (frame - entry.LastUsed > KeepFrames) stale.Add(texture);
+        foreach (var texture in stale)
+        {
+            Rlgl.UnloadTexture(entries[texture].Id);
+            entries.Remove(texture);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Rlgl.UnloadTexture(entry.Id);
+        entries.Clear();
+    }
+
+    private uint Upload(Engine.Rendering.Texture texture)
+    {
+        uint id;
+        fixed (byte* pixels = texture.Pixels)
+            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Uploads++;
+        return id;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The frame loop in a desktop window: real time, mouse, touch and keyboard in, the draw
+/// list out to OpenGL, the mixer out to the sound card. The window opens in the constructor.
+/// </summary>
+public sealed class WindowHost : Host
+{
+    private readonly RaylibInput input = new();
+    private readonly RaylibAudioOutput? audio;
+    private bool active = true;
+    private bool closed;
+    private int targetFps;
+
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public WindowHost(HostOptions options, WindowOptions? window = null) : base(options)
+    {
+        var settings = window ?? new WindowOptions();
+        RaylibLog.Attach(Log);
+        var flags = (ConfigFlags)0;
+        if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (settings.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            RaylibLog.Detach(Log);
+            base.Dispose();
+            throw new InvalidOperationException("No window could be opened (is there a display?)");
+        }
+        SetExitKey(KeyboardKey.Null);
+        if (settings.Resizable) SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        ApplyTargetFps();
+        ReadSize();
+        Renderer = new RaylibRenderer(Log);
+        if (settings.Audio)
+        {
+            audio = new RaylibAudioOutput(Log, settings.AudioBufferFrames);
+            Audio = audio;
+        }
+        Log.Info("Window " + Width + " x " + Height + " pixels, OpenGL " + Rlgl.GetVersion());
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    public IRenderBackend Backend => Renderer;
+
+    /// <summary>The sound output, or null when audio was switched off in the window options.</summary>
+    public RaylibAudioOutput? AudioOutput => audio;
+
+    /// <summary>When set, the last frame is saved there as a PNG as the program ends.</summary>
+    public string? QuitScreenshotPath { get; set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed, <see cref="Host.RequestQuit"/> is called or
+    /// <paramref name="shouldStop"/> returns true; then shuts down and closes the window.
+    /// </summary>
+    public void Run(Func<bool>? shouldStop = null)
+    {
+        var last = Stopwatch.GetTimestamp();
+        var first = true;
+        while (!closed && !WindowShouldClose() && !QuitRequested && !(shouldStop?.Invoke() ?? false))
+        {
+            var now = Stopwatch.GetTimestamp();
+            var delta = first ? 1.0 / Math.Max(1, TargetFrameRate) : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            first = false;
+            Step(delta);
+        }
+        Close();
+    }
+
+    /// <summary>One frame: window state, input, the engine's frame, audio, present.</summary>
+    public void Step(double deltaSeconds)
+    {
+        if (closed) return;
+        ApplyTargetFps();
+        ReadSize();
+        ReadFocus();
+        input.Read(Input, PixelScale());
+        RunFrame(deltaSeconds);
+        audio?.Pump();
+    }
+
+    public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
+
+    /// <summary>Asks for a new window size in screen units; <see cref="Host.Width"/> follows once the system has resized it.</summary>
+    public void ResizeWindow(int width, int height) => SetWindowSize(width, height);
+
+    protected override void Present(DrawList list) => Renderer.Render(list);
+
+    /// <summary>Ends the program in order: the quit screenshot, quitting listeners, then audio and the window.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        if (QuitScreenshotPath != null)
+        {
+            if (SaveScreenshot(QuitScreenshotPath)) Log.Info("Screenshot written to " + QuitScreenshotPath);
+            else Log.Warning("No screenshot written to " + QuitScreenshotPath);
+        }
+        Shutdown();
+        closed = true;
+        audio?.Dispose();
+        Renderer.Dispose();
+        CloseWindow();
+        RaylibLog.Detach(Log);
+    }
+
+    public override void Dispose()
+    {
+        Close();
+        base.Dispose();
+    }
+
+    private void ApplyTargetFps()
+    {
+        if (targetFps == TargetFrameRate) return;
+        targetFps = TargetFrameRate;
+        SetTargetFPS(targetFps);
+    }
+
+    /// <summary>The drawing area follows the window's size in pixels; a minimised window keeps the last size.</summary>
+    private void ReadSize()
+    {
+        var w = GetRenderWidth();
+        var h = GetRenderHeight();
+        if (w <= 0 || h <= 0) return;
+        Width = w;
+        Height = h;
+    }
+
+    private Vector2 PixelScale()
+    {
+        var sw = GetScreenWidth();
+        var sh = GetScreenHeight();
+        return sw > 0 && sh > 0 ? new Vector2((float)Width / sw, (float)Height / sh) : Vector2.One;
+    }
+
+    /// <summary>Losing focus or being minimised pauses the game; coming back resumes it.</summary>
+    private void ReadFocus()
+    {
+        var now = IsWindowFocused() && !IsWindowMinimized();
+        if (now == active) return;
+        active = now;
+        Input.SetFocus(now);
+        World.Pause(!now);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Engine.Raylib;
+
+/// <summary>How the desktop window is opened; the size and title come from the host options.</summary>
+public sealed class WindowOptions
+{
+    public bool Resizable { get; init; } = true;
+    public bool HighDpi { get; init; } = true;
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open the sound device; when false (or when there is none) the game plays silence.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Sample frames per half of the audio stream.</summary>
+    public int AudioBufferFrames { get; init; } = RaylibAudioOutput.DefaultBufferFrames;
+
+    public int MinWidth { get; init; } = 270;
+    public int MinHeight { get; init; } = 480;
+}

@@ -1,0 +1,253 @@
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Rendering;
+using StbImageSharp;
+
+namespace Tallora.Tests.Window;
+
+/// <summary>
+/// A real window (under Xvfb in CI, started here when there is no display): what the
+/// backend draws is read back from its screenshot.
+/// </summary>
+[Collection("Host")]
+public sealed class WindowHostTests : IDisposable
+{
+    private static readonly Color32 Background = new(10, 20, 30);
+    private static readonly Color32 Red = new(255, 0, 0);
+    private static readonly Color32 Green = new(0, 255, 0);
+    private static readonly Color32 Blue = new(0, 0, 255);
+    private static readonly Color32 White = Color32.White;
+    private static readonly Color32 Black = Color32.Black;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tallora-window-" + Guid.NewGuid().ToString("N"));
+    private readonly Texture checker = new(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255], "checker");
+
+    public WindowHostTests() => VirtualDisplay.Ensure();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private WindowHost Open() => new(new HostOptions { DataFolder = folder, ResourcesFolder = folder, LogToStandardError = false, LogFileName = null });
+
+    private sealed class Scene(Action<DrawList> fill) : IFrameSystem
+    {
+        public void Step(Host host) => fill(host.DrawList);
+    }
+
+    private static void RunFrames(WindowHost host, int count)
+    {
+        for (var i = 0; i < count; i++) host.Step(1.0 / 60);
+    }
+
+    private ImageResult Screenshot(WindowHost host, string name)
+    {
+        var path = Path.Combine(folder, name);
+        Assert.True(host.SaveScreenshot(path));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal(host.Width, image.Width);
+        Assert.Equal(host.Height, image.Height);
+        return image;
+    }
+
+    private static Color32 Pixel(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return new Color32(image.Data[i], image.Data[i + 1], image.Data[i + 2], image.Data[i + 3]);
+    }
+
+    private static void Near(Color32 expected, Color32 actual, int tolerance = 6)
+    {
+        var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance
+            && Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"expected about {expected}, got {actual}");
+    }
+
+    private void DrawTestScene(DrawList list)
+    {
+        list.Background = Background;
+        // Orientation: red at the top-left.
+        list.Rect(0, 0, 100, 50, Red);
+        // Vertical gradient, black at the top.
+        list.Gradient(120, 0, 100, 200, Black, White);
+        // Rounded card whose corner must be soft.
+        list.Rect(240, 0, 200, 200, White, 50);
+        // Texture: the whole checker, one texel by source rectangle, one texel tinted.
+        list.Quad(checker, 0, 300, 100, 100, 0, 0, 2, 2, White);
+        list.Quad(checker, 120, 300, 100, 100, 1, 0, 1, 1, White);
+        list.Quad(checker, 240, 300, 100, 100, 1, 1, 1, 1, new Color32(255, 128, 0));
+        // A bar turned a quarter about its centre (410, 310).
+        list.Rect(360, 300, 100, 20, new Color32(255, 255, 0), rotation: 90);
+        // Nested clips leave x 50..100, y 450..500.
+        list.PushClip(0, 450, 100, 100);
+        list.PushClip(50, 400, 100, 100);
+        list.Rect(0, 400, 540, 200, Green);
+        list.PopClip();
+        list.PopClip();
+        list.Rect(200, 450, 50, 50, Blue);
+        // A hard white/black edge at x = 270, blurred below y = 700 only.
+        list.Rect(0, 650, 270, 310, White);
+        list.Rect(270, 650, 270, 310, Black);
+        list.BlurBehind(0, 700, 540, 260, 10, Color32.Transparent);
+        // Dim without blur.
+        list.Rect(300, 560, 100, 40, White);
+        list.BlurBehind(300, 560, 100, 40, 0, new Color32(0, 0, 0, 128));
+    }
+
+    [Fact]
+    public void The_window_draws_shapes_textures_clips_and_blur_where_the_draw_list_puts_them()
+    {
+        using var host = Open();
+        host.AddSystem(FramePhase.Draw, new Scene(DrawTestScene));
+        RunFrames(host, 3);
+        var image = Screenshot(host, "scene.png");
+
+        // The frame is upright and the background fills what nothing covers.
+        Near(Red, Pixel(image, 50, 25));
+        Near(Background, Pixel(image, 520, 620));
+
+        // The gradient runs from top to bottom.
+        Assert.True(Pixel(image, 170, 5).R < 30);
+        Assert.InRange(Pixel(image, 170, 100).R, 108, 148);
+        Assert.True(Pixel(image, 170, 195).R > 225);
+
+        // The rounded corner is cut away and its edge is anti-aliased.
+        Near(Background, Pixel(image, 242, 2));
+        Near(White, Pixel(image, 340, 100));
+        var partial = 0;
+        for (var d = 0; d < 50; d++)
+        {
+            var r = Pixel(image, 240 + d, d).R;
+            if (r > Background.R + 20 && r < 235) partial++;
+        }
+        Assert.InRange(partial, 1, 3);
+
+        // Texture rows run top to bottom; source rectangles and tints apply.
+        Near(Red, Pixel(image, 25, 325));
+        Near(Green, Pixel(image, 75, 325));
+        Near(Blue, Pixel(image, 25, 375));
+        Near(White, Pixel(image, 75, 375));
+        Near(Green, Pixel(image, 170, 350));
+        Near(new Color32(255, 128, 0), Pixel(image, 290, 350));
+
+        // Rotation turns the bar upright about its centre.
+        Near(new Color32(255, 255, 0), Pixel(image, 410, 270));
+        Near(Background, Pixel(image, 370, 310));
+
+        // Only the intersection of the nested clips is drawn, and popping restores drawing.
+        Near(Green, Pixel(image, 75, 475));
+        Near(Background, Pixel(image, 25, 475));
+        Near(Background, Pixel(image, 75, 425));
+        Near(Background, Pixel(image, 120, 475));
+        Near(Blue, Pixel(image, 225, 475));
+
+        // Above the blur the edge stays sharp; inside it spreads over several pixels.
+        Near(White, Pixel(image, 267, 680));
+        Near(Black, Pixel(image, 272, 680));
+        Assert.True(Pixel(image, 230, 800).R > 215);
+        Assert.InRange(Pixel(image, 266, 800).R, 100, 220);
+        Assert.InRange(Pixel(image, 274, 800).R, 35, 155);
+        Assert.True(Pixel(image, 310, 800).R < 40);
+
+        // The dim colour lies over what was drawn.
+        Near(new Color32(127, 127, 127), Pixel(image, 350, 580));
+    }
+
+    [Fact]
+    public void A_changed_texture_is_uploaded_again_and_an_unused_one_is_freed()
+    {
+        using var host = Open();
+        var drawChecker = true;
+        host.AddSystem(FramePhase.Draw, new Scene(list =>
+        {
+            if (drawChecker) list.Quad(checker, 0, 0, 100, 100, 0, 0, 2, 2, White);
+        }));
+        host.Renderer.TextureKeepFrames = 10;
+        RunFrames(host, 2);
+        Near(Red, Pixel(Screenshot(host, "before.png"), 25, 25));
+        Assert.Equal(1, host.Renderer.TextureUploads);
+
+        checker.Pixels[1] = 255;
+        checker.Pixels[2] = 255;
+        checker.Pixels[0] = 0;
+        checker.MarkChanged();
+        RunFrames(host, 1);
+        Near(new Color32(0, 255, 255), Pixel(Screenshot(host, "after.png"), 25, 25));
+        Assert.Equal(2, host.Renderer.TextureUploads);
+        Assert.Equal(1, host.Renderer.TextureCount);
+
+        drawChecker = false;
+        RunFrames(host, 70);
+        Assert.Equal(0, host.Renderer.TextureCount);
+    }
+
+    [Fact]
+    public void A_warm_window_frame_allocates_nothing()
+    {
+        using var host = Open();
+        host.AddSystem(FramePhase.Draw, new Scene(DrawTestScene));
+        RunFrames(host, 30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RunFrames(host, 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_drawing_area_follows_a_resized_window()
+    {
+        using var host = Open();
+        host.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(list.Width - 10, list.Height - 10, 10, 10, Red)));
+        RunFrames(host, 2);
+        var scale = host.Width / 540f;
+        host.ResizeWindow(600, 800);
+        Assert.True(SpinUntil(host, () => host.Width == (int)(600 * scale)), "width stayed " + host.Width);
+        Assert.Equal((int)(800 * scale), host.Height);
+        RunFrames(host, 1);
+        var image = Screenshot(host, "resized.png");
+        Near(Red, Pixel(image, image.Width - 5, image.Height - 5));
+    }
+
+    private static bool SpinUntil(WindowHost host, Func<bool> condition)
+    {
+        for (var i = 0; i < 120 && !condition(); i++) host.Step(1.0 / 60);
+        return condition();
+    }
+
+    private sealed class Tone : ISampleSource
+    {
+        public int Reads;
+        public int SampleRate => 44100;
+        public int Channels => 2;
+        public void Read(Span<float> interleaved)
+        {
+            Reads++;
+            interleaved.Fill(0.1f);
+        }
+    }
+
+    [Fact]
+    public void Quitting_is_raised_while_the_window_is_open_and_the_quit_screenshot_shows_the_last_frame()
+    {
+        var quitShot = Path.Combine(folder, "quit.png");
+        var shotDuringQuitting = false;
+        var tone = new Tone();
+        using (var host = Open())
+        {
+            host.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(0, 0, list.Width, list.Height, Blue)));
+            host.Audio!.Attach(tone);
+            host.QuitScreenshotPath = quitShot;
+            host.Quitting += () => shotDuringQuitting = host.SaveScreenshot(Path.Combine(folder, "quitting.png"));
+            host.Run(() => host.Clock.FrameCount >= 5);
+
+            Assert.Equal(5, host.Clock.FrameCount);
+            // Audio either plays from the source or, without a device, stays silent and never reads it.
+            if (host.AudioOutput!.FramesWritten > 0) Assert.True(tone.Reads > 0);
+            else Assert.Equal(0, tone.Reads);
+        }
+        Assert.True(shotDuringQuitting);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(quitShot), ColorComponents.RedGreenBlueAlpha);
+        Near(Blue, Pixel(image, image.Width / 2, image.Height / 2));
+    }
+}
