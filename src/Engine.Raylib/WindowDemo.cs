@@ -43,8 +43,15 @@ public static class WindowDemo
 
     private sealed class Drawing : IFrameSystem
     {
+        private bool focus = true;
+
         public void Step(Host host)
         {
+            if (host.Input.HasFocus != focus)
+            {
+                focus = host.Input.HasFocus;
+                host.Log.Info(focus ? "Focus back: game resumed" : "Focus lost: game paused");
+            }
             if (host.Input.TypedText.Length > 0) host.Log.Info("Typed: " + host.Input.TypedText);
             if (host.Input.PointerPressed) host.Log.Info("Finger down at " + host.Input.PointerPosition);
             Fill(host.DrawList, host.Width / 540f);

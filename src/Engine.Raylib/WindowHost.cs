@@ -56,6 +56,12 @@ public sealed class WindowHost : Host
     /// <summary>The sound output, or null when audio was switched off in the window options.</summary>
     public RaylibAudioOutput? AudioOutput => audio;
 
+    /// <summary>
+    /// Whether the mouse, touch and keyboard are read each frame. Switch it off while a script
+    /// drives <see cref="Host.Input"/>, so the real pointer does not overwrite the scripted one.
+    /// </summary>
+    public bool ReadDeviceInput { get; set; } = true;
+
     /// <summary>When set, the last frame is saved there as a PNG as the program ends.</summary>
     public string? QuitScreenshotPath { get; set; }
 
@@ -85,7 +91,7 @@ public sealed class WindowHost : Host
         ApplyTargetFps();
         ReadSize();
         ReadFocus();
-        input.Read(Input, PixelScale());
+        if (ReadDeviceInput) input.Read(Input, PixelScale());
         RunFrame(deltaSeconds);
         audio?.Pump();
     }

@@ -209,6 +209,20 @@ public sealed class WindowHostTests : IDisposable
         Near(Red, Pixel(image, image.Width - 5, image.Height - 5));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Scripted_input_survives_only_while_the_window_does_not_read_its_own_devices(bool readDevices, bool survives)
+    {
+        using var host = Open();
+        host.ReadDeviceInput = readDevices;
+        host.Input.KeyDown(Engine.Input.Key.A);
+        host.Input.SetPointer(new System.Numerics.Vector2(5, 5), true);
+        RunFrames(host, 2);
+        Assert.Equal(survives, host.Input.IsHeld(Engine.Input.Key.A));
+        Assert.Equal(survives, host.Input.PointerDown);
+    }
+
     private static bool SpinUntil(WindowHost host, Func<bool> condition)
     {
         for (var i = 0; i < 120 && !condition(); i++) host.Step(1.0 / 60);
