@@ -44,6 +44,9 @@ public abstract class Host : IDisposable
     public PlatformInfo Platform { get; }
     public IUrlOpener Browser { get; }
     public IAudioOutput? Audio { get; protected set; }
+
+    /// <summary>What draws the frames; headless hosts have none.</summary>
+    public IRenderBackend? RenderBackend { get; protected set; }
     public InputState Input { get; } = new();
     public DrawList DrawList { get; } = new();
 
@@ -61,6 +64,13 @@ public abstract class Host : IDisposable
     public event Action? FrameEnded;
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
+
+    /// <summary>Adds a system at a place in its phase (0 runs first: input sources before dispatch).</summary>
+    public void InsertSystem(FramePhase phase, int index, IFrameSystem system)
+    {
+        var list = systems[(int)phase];
+        list.Insert(Math.Clamp(index, 0, list.Count), system);
+    }
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
 
