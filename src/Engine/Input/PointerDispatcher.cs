@@ -120,6 +120,7 @@ public sealed class PointerDispatcher
         var hit = hitTest(pointer.PixelPosition);
         Hover(hit);
         pointer.IsDown = false;
+        pointer.ReleaseTime = pointer.Now;
         var press = pressTarget;
         var click = clickTarget;
         var drag = dragTarget;

@@ -46,8 +46,11 @@ public sealed class PointerEvent
     /// <summary>Real time of the current frame.</summary>
     public double Now { get; internal set; }
 
-    /// <summary>How long the finger has been down.</summary>
-    public float HeldSeconds => IsDown ? (float)(Now - PressTime) : 0f;
+    /// <summary>Real time of the last release.</summary>
+    public double ReleaseTime { get; internal set; }
+
+    /// <summary>How long the finger has been down (or was, for the press just released).</summary>
+    public float HeldSeconds => (float)((IsDown ? Now : ReleaseTime) - PressTime);
 
     /// <summary>The node the press landed on.</summary>
     public Node? PressedNode { get; internal set; }
