@@ -116,7 +116,7 @@ public class RecyclingGrid : Component
         get
         {
             var view = ScrollView;
-            return view.Content == null ? 0 : view.ViewBounds.YMax - view.ContentBounds.YMax;
+            return view.Content == null ? 0 : view.ContentBounds.YMax - view.ViewBounds.YMax;
         }
     }
 

@@ -4,16 +4,13 @@ using Engine.Scene;
 namespace Engine.Ui;
 
 /// <summary>Keeps its node's anchors on the window's safe area, for the chosen edges. Put it directly under a canvas.</summary>
-public sealed class SafeAreaPanel : Component
+public sealed class SafeAreaPanel : Component, ILayoutUpdater
 {
     public SafeAreaEdges Edges { get; set; } = SafeAreaEdges.All;
 
-    /// <summary>Set by whoever owns the UI (defaults to the running host's UI system).</summary>
-    public UiSystem? System { get; set; }
-
-    protected internal override void OnLateFrame()
+    public void UpdateLayout()
     {
-        var system = System ??= Runtime.IsRunning ? Runtime.Host.FindSystem<UiSystem>() : null;
+        var system = UiSystem.Current;
         if (system == null) return;
         var (min, max) = system.SafeAreaAnchors;
         var rect = Node.Rect;

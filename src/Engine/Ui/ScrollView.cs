@@ -17,6 +17,7 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
     private Vector2 dragStartPointer;
     private Vector2 dragStartContent;
     private Vector2 previousPosition;
+    private Vector2 lastFramePosition;
     private bool dragging;
     private Node? viewport;
 
@@ -157,7 +158,7 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
         {
             if (Inertia)
             {
-                var moved = (position - previousPosition) / dt;
+                var moved = (position - lastFramePosition) / dt;
                 velocity = Vector2.Lerp(velocity, moved, MathF.Min(1f, dt * 10f));
             }
         }
@@ -201,6 +202,7 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
             Content.Rect.AnchoredPosition = next;
         }
         ReportIfMoved();
+        lastFramePosition = Content.Rect.AnchoredPosition;
     }
 
     private void ReportIfMoved()

@@ -43,6 +43,9 @@ public sealed class UiSystem : IFrameSystem
     }
 
     public Host Host => host;
+
+    /// <summary>The system whose layout pass is running on this thread (for layout updaters).</summary>
+    [ThreadStatic] internal static UiSystem? Current;
     public PointerDispatcher Pointer { get; }
     public GlyphAtlas Atlas { get; }
 
@@ -104,6 +107,7 @@ public sealed class UiSystem : IFrameSystem
             if (!first) ScreenResized?.Invoke(lastWidth, lastHeight);
         }
         CollectCanvases();
+        Current = this;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -113,6 +117,7 @@ public sealed class UiSystem : IFrameSystem
             canvas.PixelSize = new Vector2(host.Width, host.Height);
             UiLayout.Run(canvas.Node, new Vector2(host.Width / scale, host.Height / scale));
         }
+        Current = null;
     }
 
     private void CollectCanvases()
