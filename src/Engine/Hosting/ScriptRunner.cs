@@ -118,9 +118,8 @@ public sealed class ScriptRunner : IFrameSystem
             case "drag":
             {
                 var (name, numbers) = Split(rest, 2, "drag NODE DX DY");
-                var node = FindNode(name);
-                var scale = UiCanvas.Of(node)!.ScaleFactor;
                 from = CentreOf(name);
+                var scale = UiCanvas.Of(FindNode(name))!.ScaleFactor;
                 to = from + new Vector2(Number(numbers[0]) * scale, -Number(numbers[1]) * scale);
                 stepSeconds = DragSeconds;
                 input.SetPointer(from, true);

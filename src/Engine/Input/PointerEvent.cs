@@ -69,6 +69,14 @@ public sealed class PointerEvent
         return node.Rect.WorldToLocalPoint(world);
     }
 
+    /// <summary>Where the press landed, in a node's own space.</summary>
+    public Vector2 LocalPressPosition(Node node)
+    {
+        var canvas = UiCanvas.Of(node) ?? Canvas;
+        var world = canvas?.PixelToCanvas(PressPixelPosition) ?? PressPixelPosition;
+        return node.Rect.WorldToLocalPoint(world);
+    }
+
     /// <summary>Whether the pointer is over a node's rectangle now.</summary>
     public bool IsOver(Node node) => node.Rect.LocalRect.Contains(LocalPosition(node));
 }

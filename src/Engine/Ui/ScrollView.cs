@@ -107,7 +107,8 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
         dragging = true;
         velocity = Vector2.Zero;
         springVelocity = Vector2.Zero;
-        dragStartPointer = pointer.LocalPosition(Viewport);
+        // From where the finger went down, so the content keeps up with it past the drag threshold.
+        dragStartPointer = pointer.LocalPressPosition(Viewport);
         dragStartContent = Content!.Rect.AnchoredPosition;
     }
 

@@ -41,7 +41,7 @@ public class ScrollTests
 
         Drag(ui, new Vector2(300, 300), new Vector2(0, 400), 8);
         var afterRelease = content.Rect.AnchoredPosition.Y;
-        Assert.InRange(afterRelease, 300, 420);
+        Assert.InRange(afterRelease, 395, 460);
         var speed = view.Velocity.Y;
         Assert.True(speed > 500, "speed " + speed);
 
