@@ -120,6 +120,15 @@ public sealed class UiSystem : IFrameSystem
         Current = null;
     }
 
+    /// <summary>Builds the draw list now from the last layout (benchmarks, tools).</summary>
+    public void DrawNow()
+    {
+        host.DrawList.Clear();
+        host.DrawList.Width = host.Width;
+        host.DrawList.Height = host.Height;
+        Draw();
+    }
+
     private void CollectCanvases()
     {
         canvases.Clear();
