@@ -41,6 +41,7 @@ public sealed class WindowHost : Host
         ApplyTargetFps();
         ReadSize();
         Renderer = new RaylibRenderer(Log);
+        RenderBackend = Renderer;
         if (settings.Audio)
         {
             audio = new RaylibAudioOutput(Log, settings.AudioBufferFrames);

@@ -103,7 +103,7 @@ public sealed class ScriptRunner : IFrameSystem
         {
             case "tap":
                 from = to = CentreOf(Required(rest, "a node name"));
-                input.SetPointer(from, true);
+                input.OverridePointer(from, true);
                 step = Phase.Tap;
                 return true;
             case "hold":
@@ -111,7 +111,7 @@ public sealed class ScriptRunner : IFrameSystem
                 var (name, numbers) = Split(rest, 1, "hold NODE SECONDS");
                 stepSeconds = Seconds(numbers[0]);
                 from = to = CentreOf(name);
-                input.SetPointer(from, true);
+                input.OverridePointer(from, true);
                 step = Phase.Hold;
                 return true;
             }
@@ -122,7 +122,7 @@ public sealed class ScriptRunner : IFrameSystem
                 var scale = UiCanvas.Of(FindNode(name))!.ScaleFactor;
                 to = from + new Vector2(Number(numbers[0]) * scale, -Number(numbers[1]) * scale);
                 stepSeconds = DragSeconds;
-                input.SetPointer(from, true);
+                input.OverridePointer(from, true);
                 step = Phase.Drag;
                 return true;
             }
@@ -160,27 +160,27 @@ public sealed class ScriptRunner : IFrameSystem
         switch (step)
         {
             case Phase.Tap:
-                input.SetPointer(from, false);
+                input.OverridePointer(from, false);
                 step = Phase.Settle;
                 return false;
             case Phase.Hold:
                 if (elapsed + 1e-6f < stepSeconds)
                 {
-                    input.SetPointer(from, true);
+                    input.OverridePointer(from, true);
                     return false;
                 }
-                input.SetPointer(from, false);
+                input.OverridePointer(from, false);
                 step = Phase.Settle;
                 return false;
             case Phase.Drag:
                 var t = stepSeconds <= 0 ? 1 : Math.Clamp(elapsed / stepSeconds, 0, 1);
                 if (input.PointerDown && input.PointerPosition == to && t >= 1)
                 {
-                    input.SetPointer(to, false);
+                    input.OverridePointer(to, false);
                     step = Phase.Settle;
                     return false;
                 }
-                input.SetPointer(Vector2.Lerp(from, to, t), true);
+                input.OverridePointer(Vector2.Lerp(from, to, t), true);
                 return false;
             case Phase.Wait:
                 if (elapsed + 1e-6f < stepSeconds) return false;

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> released = new();
     private readonly StringBuilder typed = new();
+    private bool downAtFrameStart;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -42,6 +43,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         ScrollDelta = 0;
+        downAtFrameStart = PointerDown;
     }
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
@@ -52,6 +54,18 @@ public sealed class InputState
         if (down && !PointerDown) PointerPressed = true;
         if (!down && PointerDown) PointerReleased = true;
         PointerDown = down;
+    }
+
+    /// <summary>
+    /// Replaces whatever the device reported this frame with a pointer state of its own (scripts):
+    /// the press and release edges follow from the state at the start of the frame.
+    /// </summary>
+    public void OverridePointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        PointerDown = down;
+        PointerPressed = down && !downAtFrameStart;
+        PointerReleased = !down && downAtFrameStart;
     }
 
     public void Scroll(float delta) => ScrollDelta += delta;

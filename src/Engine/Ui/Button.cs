@@ -88,9 +88,9 @@ public class Button : Component, IPressListener, IHoverListener, IClickListener
         if (IsInteractable) OnClicked();
     }
 
-    protected internal override void OnCreated() => ApplyLook();
+    protected override void OnCreated() => ApplyLook();
 
-    protected internal override void OnDisabled() => ResetState();
+    protected override void OnDisabled() => ResetState();
 
     protected virtual void ApplyLook()
     {

@@ -68,19 +68,19 @@ public class RecyclingGrid : Component
         ScrollTo(0, 0, 0);
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         ScrollView.Scrolled += OnScrolled;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (scroll != null) scroll.Scrolled -= OnScrolled;
     }
 
     private void OnScrolled(Vector2 position) => UpdateCells();
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (smoothDuration > 0)
         {

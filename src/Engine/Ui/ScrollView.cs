@@ -143,13 +143,13 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
         MoveContent(move);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         dragging = false;
         StopMovement();
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (Content == null) return;
         var dt = World?.Clock.UnscaledDeltaTime ?? 0f;

@@ -39,7 +39,7 @@ public class Toggle : Button
         base.OnClicked();
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         base.OnCreated();
         SetWithoutNotify(isOn);
