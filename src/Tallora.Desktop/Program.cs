@@ -29,6 +29,13 @@ public static class Program
             return 1;
         }
 
+        if (options.Script != null && !File.Exists(options.Script))
+        {
+            Console.Error.WriteLine("Tallora: the script " + options.Script + " does not exist");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
         var hostOptions = new HostOptions
         {
             DataFolder = dataFolder,
@@ -54,12 +61,24 @@ public static class Program
             Console.Error.WriteLine("Tallora: " + e.Message);
             return 1;
         }
+        ScriptRunner? script = null;
         using (host)
         {
             if (options.Screenshot != null) host.QuitScreenshotPath = Path.GetFullPath(options.Screenshot);
             TalloraApp.Boot(host);
+            if (options.Script != null)
+            {
+                script = ScriptRunner.FromFile(host, options.Script);
+                host.ReadDeviceInput = false;
+                script.Start();
+            }
             var frames = options.Frames;
             host.Run(frames == null ? null : () => host.Clock.FrameCount >= frames.Value);
+        }
+        if (script is { Failed: true })
+        {
+            Console.Error.WriteLine("Tallora: " + script.Error);
+            return 1;
         }
         if (options.Screenshot != null && !File.Exists(options.Screenshot))
         {

@@ -13,6 +13,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--frames")]
     [InlineData("--data-dir", "")]
+    [InlineData("--script", "/nonexistent/script.txt")]
     public void An_unknown_option_or_a_bad_value_exits_with_code_2(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
