@@ -13,7 +13,6 @@ public sealed class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--frames")]
     [InlineData("--data-dir", "")]
-    [InlineData("--script", "/nonexistent/script.txt")]
     public void An_unknown_option_or_a_bad_value_exits_with_code_2(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -41,6 +40,12 @@ public sealed class CommandLineTests
         {
             File.Delete(blocker);
         }
+    }
+
+    [Fact]
+    public void A_script_that_does_not_exist_exits_with_code_2()
+    {
+        Assert.Equal(2, Program.Main(["--script", Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "script.txt")]));
     }
 
     [Fact]
