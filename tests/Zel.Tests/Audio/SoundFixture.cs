@@ -21,7 +21,7 @@ internal sealed class SoundFixture : IDisposable
     public SettingsManager Settings { get; private set; } = null!;
     public SoundManager Sound { get; private set; } = null!;
     public Mixer Mixer => Sound.Mixer;
-    public List<StartedVoice> Started { get; } = new();
+    public List<StartedVoice> Started { get; } = new(1024);
     public double Now => Host.Clock.RealTimeSinceStart;
 
     /// <summary>Ends the host and boots the same managers on the same data folder.</summary>
