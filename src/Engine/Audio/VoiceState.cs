@@ -1,0 +1,8 @@
+namespace Engine.Audio;
+
+internal enum VoiceState
+{
+    Idle,
+    Playing,
+    Paused,
+}

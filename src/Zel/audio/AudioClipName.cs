@@ -1,0 +1,19 @@
+namespace ZEL.Audio;
+
+/// <summary>Clip ids shared by the framework (100–106) and the game (200–205).</summary>
+public enum AudioClipName
+{
+    invalid = 100,
+    none = invalid,
+    ambientDefault = 101,
+    guiPopupOpened = 102,
+    guiDialogOpened = 103,
+    guiSinglescreenOpened = 104,
+    guiButtonOnClick = 105,
+    guiButtonOnPressed = 106,
+    guiAnswerCorrect = 200,
+    guiAnswerIncorrect = 201,
+    guiLetterRevealed = 202,
+    guiLetterOnClick = 203,
+    guiYouWin = 205,
+}

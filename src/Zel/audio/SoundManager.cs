@@ -1,0 +1,570 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using ZEL.Managers;
+using ZEL.Utils;
+
+namespace ZEL.Audio;
+
+/// <summary>
+/// Every sound of the game goes through here: callers name a clip id, the manager picks an
+/// entry of its table, applies its volume, pitch and play-position rules, mutes by the
+/// player's settings and limits how often one id may start. It also runs the looping music
+/// channel, which follows the open screen and fades between tracks.
+/// </summary>
+public class SoundManager : Manager<SoundManager>
+{
+    public const float SOUND_CUTOFF = 0.2f;
+    private const float ZeroVolume = 0.000001f;
+
+    public int audioClipNameInstancesMaxNum = 1;
+    public float audioClipCooldownDuration = 0.02f;
+    public float ambientFadeInDuration = 0.5f;
+
+    /// <summary>The fixed sources; left empty, the manager makes the music and GUI sources itself.</summary>
+    public List<AudioSourceData> audioSources = new();
+
+    /// <summary>The clip table; left empty, it is filled from the synthesised sound bank.</summary>
+    public List<AudioClipData> audioClips = new();
+
+    /// <summary>Pooled sources made up front, so the first sounds allocate nothing.</summary>
+    public int poolableAudioSourceCount = 8;
+
+    /// <summary>What the open screen wants from the music: filled by the GUI.</summary>
+    public static Func<ScreenAmbient>? currentScreenAmbientProvider;
+
+    protected MultipleCooldownsHandler<AudioClipName> audioClipsCooldownsHandler = new(1);
+    protected readonly Dictionary<Voice, AudioClipData> recentlyPlayedAudioClip = new();
+
+    private static readonly Dictionary<string, AudioClipName> ClipNames = BuildClipNames();
+    private readonly List<PooledVoice> pooledVoices = new();
+    private readonly Stack<PooledVoice> freeVoices = new();
+    private readonly List<AudioSourceData> pausedByPauseAll = new();
+    private readonly List<PooledVoice> pooledPausedByPauseAll = new();
+    private Mixer? mixer;
+    private bool listensToSettings;
+    private bool warnedNoMusic;
+
+    static SoundManager() => ProcessStatics.OnReset(static () => currentScreenAmbientProvider = null);
+
+    public float CurrentAmbientVolume { get; protected set; } = 1f;
+    public AudioClipName CurrentAmbient { get; protected set; } = AudioClipName.invalid;
+    public AudioClipData? CurrentAmbientClip { get; protected set; }
+
+    internal Dictionary<AudioClipName, Queue<FadableInstance>> FadableAudioSources { get; } = new();
+
+    /// <summary>Pooled sources made so far, lent out or free.</summary>
+    public int PooledVoiceCount => pooledVoices.Count;
+
+    public int PooledVoicesInUse
+    {
+        get
+        {
+            var count = 0;
+            foreach (var pooled in pooledVoices)
+                if (pooled.InUse) count++;
+            return count;
+        }
+    }
+
+    /// <summary>The engine mixer the sources play on.</summary>
+    public Mixer Mixer => mixer ??= AudioSystem.Of(Runtime.Host).Mixer;
+
+    public AudioSourceData? AmbientAudioSourceData => GetAudioSourceData(AudioSourceName.ambientMusic);
+    public Voice? GetAmbientAudioSource => AmbientAudioSourceData?.audioSource;
+
+    private static bool SettingsReady => SettingsManager.Prepared() && SettingsManager.HasSave;
+    private static float SoundVolume => SettingsReady ? SettingsManager.Instance.SoundsVolume : 1f;
+    private static float MusicVolume => SettingsReady ? SettingsManager.Instance.MusicVolume : 1f;
+    private static double GameTime => Runtime.Clock.GameTime;
+
+    public override void Prepare()
+    {
+        audioClipsCooldownsHandler = new MultipleCooldownsHandler<AudioClipName>(audioClipNameInstancesMaxNum);
+        if (audioSources.Count == 0) audioSources.AddRange(DefaultSoundTable.Sources(Mixer));
+        if (audioClips.Count == 0) audioClips.AddRange(DefaultSoundTable.Clips(DefaultSoundTable.Bank));
+        Mixer.Prewarm(poolableAudioSourceCount);
+        while (pooledVoices.Count < poolableAudioSourceCount) CreatePooledVoice();
+        TryListenToSettings();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!listensToSettings) TryListenToSettings();
+        var now = GameTime;
+        for (var i = 0; i < pooledVoices.Count; i++)
+        {
+            var pooled = pooledVoices[i];
+            if (!pooled.InUse || pooled.ReleaseAt < 0) continue;
+            var voice = pooled.Voice;
+            if (now >= pooled.ReleaseAt || !voice.IsPlaying && !voice.IsPaused) ReleasePooled(pooled);
+        }
+    }
+
+    // ---- clip playback ----
+
+    /// <summary>Plays a clip by its enumeration name; a name that is not a member plays nothing.</summary>
+    public float PlayClip(string name) => PlayClip(AudioClipParse(name));
+
+    /// <summary>Plays one entry of the id; returns how long the sound lasts, 0 when nothing started.</summary>
+    public float PlayClip(AudioClipName audioClip, Vector3 position = default)
+    {
+        if (SettingsReady && IsZero(SoundVolume)) return 0f;
+        var entry = GetAudioClipData(audioClip);
+        if (entry?.audioClip == null) return 0f;
+        if (!CheckCooldown(audioClip)) return 0f;
+        if (entry.audioSource == AudioSourceName.poolable || position.LengthSquared() >= 1e-10f)
+            return PlayClipAt(entry, position);
+
+        var source = GetAudioSourceData(entry.audioSource)?.audioSource;
+        if (source == null) return 0f;
+        TrySavePreviousPlayTime(source);
+        recentlyPlayedAudioClip[source] = entry;
+        if (SettingsReady) source.PlayOneShot(entry.audioClip, SoundVolume * entry.clipVolume);
+        if (!entry.preservePreviousPlayTime) return entry.audioClip.Length;
+        source.Position = entry.GetPreviousPlayTime();
+        return Math.Max(entry.audioClip.Length - source.Position, 0f);
+    }
+
+    public float PlayClipAt(AudioClipName audioClip, Vector3 position)
+    {
+        if (audioClip == AudioClipName.invalid) return 0f;
+        var entry = GetAudioClipData(audioClip);
+        if (entry?.audioClip == null || !CheckCooldown(audioClip)) return 0f;
+        return PlayClipAt(entry, position);
+    }
+
+    /// <summary>Plays an entry on a pooled source, which returns to the pool when the sound ends.</summary>
+    public float PlayClipAt(AudioClipData entry, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (SettingsReady && IsZero(SoundVolume)) return 0f;
+        if (entry.audioClip == null) return 0f;
+        var pooled = TakePooled();
+        var voice = pooled.Voice;
+        PrepareAudioSource(entry, voice, is3DSound: position.LengthSquared() >= 1e-10f, isLooped: false);
+        recentlyPlayedAudioClip[voice] = entry;
+        voice.Play();
+        pooled.ReleaseAt = GameTime + entry.audioClip.Length / voice.Pitch;
+        return entry.audioClip.Length;
+    }
+
+    /// <summary>Plays on a pooled source that fades in; −1 for a looped clip, which plays until <see cref="StopFadableClip"/>.</summary>
+    public float PlayFadableClip(AudioClipName audioClip, float fadeInTime, bool isLooped)
+    {
+        if (SettingsReady && IsZero(SoundVolume) || audioClip == AudioClipName.invalid) return 0f;
+        var entry = GetAudioClipData(audioClip);
+        if (entry?.audioClip == null) return 0f;
+        var pooled = TakePooled();
+        if (!FadableAudioSources.TryGetValue(audioClip, out var queue))
+        {
+            queue = new Queue<FadableInstance>();
+            FadableAudioSources[audioClip] = queue;
+        }
+        var voice = pooled.Voice;
+        PrepareAudioSource(entry, voice, is3DSound: false, isLooped);
+        voice.Volume = entry.clipVolume * SOUND_CUTOFF * SoundVolume;
+        recentlyPlayedAudioClip[voice] = entry;
+        FadeAudioSource(voice, entry.clipVolume * SoundVolume, fadeInTime, isIndependentUpdate: true, null);
+        var loan = pooled.Loan;
+        if (isLooped)
+        {
+            queue.Enqueue(new FadableInstance(pooled, loan, null));
+            return -1f;
+        }
+        var timer = StartDelayedRoutine(() => EndFadable(audioClip, pooled, loan), entry.audioClip.Length, useUnscaledTime: true);
+        queue.Enqueue(new FadableInstance(pooled, loan, timer));
+        return entry.audioClip.Length;
+    }
+
+    /// <summary>Fades out and releases the oldest live instance of a fadable clip.</summary>
+    public bool StopFadableClip(AudioClipName audioClip, float fadeOutTime)
+    {
+        if (!FadableAudioSources.TryGetValue(audioClip, out var queue)) return false;
+        while (queue.Count > 0)
+        {
+            var instance = queue.Dequeue();
+            instance.Timer?.Stop();
+            if (!instance.IsLive) continue;
+            var pooled = instance.Source;
+            var loan = instance.Loan;
+            var voice = pooled.Voice;
+            FadeAudioSource(voice, voice.Volume * SOUND_CUTOFF, fadeOutTime, isIndependentUpdate: true, () =>
+            {
+                if (pooled.InUse && pooled.Loan == loan) ReleasePooled(pooled);
+            });
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Tweens a source's volume (starting it when it is silent); the one fade step of the manager.</summary>
+    public ValueTween<float> FadeAudioSource(Voice source, float endVolume, float duration, bool isIndependentUpdate, Action? onCompleteFade)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Tweens.Kill(source);
+        if (!source.IsPlaying) source.Play();
+        var tween = Tweens.To(() => source.Volume, v => source.Volume = v, endVolume, duration)
+            .SetTarget(source)
+            .SetUnscaled(isIndependentUpdate);
+        if (onCompleteFade != null) tween.OnComplete(onCompleteFade);
+        var pooled = FindPooled(source);
+        if (pooled != null) pooled.ReleaseAt = -1;
+        return tween;
+    }
+
+    /// <summary>Gives a source the entry's clip, a fresh pitch, the entry's volume at the sound volume, and the loop flag.</summary>
+    public void PrepareAudioSource(AudioClipData entry, Voice source, bool is3DSound, bool isLooped)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        ArgumentNullException.ThrowIfNull(source);
+        // The mixer is flat stereo: 3D sounds and their range play like 2D ones.
+        _ = is3DSound;
+        source.Clip = entry.audioClip;
+        source.Pitch = entry.GetPitch;
+        source.Volume = entry.clipVolume * SoundVolume;
+        source.Loop = isLooped;
+    }
+
+    // ---- music ----
+
+    public void PlayAmbient(AudioClipName clip, float time = -1f) => ToggleAmbient(true, clip, time, false);
+
+    public void ToggleAmbient(bool play, AudioClipName ambientSoundName, float time, bool forceChange)
+    {
+        var entry = CurrentAmbientClip;
+        if (ambientSoundName != CurrentAmbient || forceChange)
+        {
+            entry = GetAudioClipData(ambientSoundName);
+            if (entry == null)
+            {
+                entry = GetAudioClipData(AudioClipName.ambientDefault);
+                ambientSoundName = AudioClipName.ambientDefault;
+            }
+        }
+        CurrentAmbient = ambientSoundName;
+        CurrentAmbientClip = entry;
+        var source = GetAmbientAudioSource;
+        if (source == null) return;
+        if (play && (!SettingsReady || MusicVolume > 0f))
+        {
+            if (entry?.audioClip != null)
+            {
+                PlayAudioClipAmbient(source, entry, GetAmbientVolume(), time);
+                return;
+            }
+            if (!warnedNoMusic)
+            {
+                warnedNoMusic = true;
+                Runtime.Log.Warning("SoundManager - no music entry for " + ambientSoundName + " and none for ambientDefault");
+            }
+        }
+        // A pending cross-fade would otherwise start the next track after the stop.
+        Tweens.Kill(source);
+        source.Stop();
+    }
+
+    /// <summary>Applies the open screen's music.</summary>
+    public void ToggleAmbientCurrentScreen(bool play)
+    {
+        var screen = currentScreenAmbientProvider?.Invoke();
+        if (screen is not { } current || current.Clip == AudioClipName.invalid) return;
+        ToggleAmbient(play && current.AllowsAmbient, current.Clip, -1f, false);
+    }
+
+    /// <summary>
+    /// Called by the GUI on every screen opening: starts the screen's music when it allows music
+    /// and names a clip, stops the music when it does not allow it.
+    /// </summary>
+    public void OnScreenOpened(bool allowsAmbient, AudioClipName ambientClip)
+    {
+        if (!allowsAmbient) ToggleAmbient(false, CurrentAmbient, -1f, false);
+        else if (ambientClip != AudioClipName.invalid) PlayAmbient(ambientClip);
+    }
+
+    public float GetAmbientVolume() =>
+        (CurrentAmbientClip?.clipVolume ?? 0f) * CurrentAmbientVolume * (SettingsReady ? MusicVolume : 1f);
+
+    public void TryPauseAmbient()
+    {
+        var data = AmbientAudioSourceData;
+        if (data?.audioSource is { IsPlaying: true }) data.Paused = true;
+    }
+
+    public void TryResumeAmbient()
+    {
+        var data = AmbientAudioSourceData;
+        if (data?.audioSource == null) return;
+        if (data.audioSource.Clip == null) ToggleAmbientCurrentScreen(true);
+        if (SettingsReady && IsZero(MusicVolume)) return;
+        data.Paused = false;
+    }
+
+    public void ChangeAmbientVolume(float volume)
+    {
+        CurrentAmbientVolume = volume;
+        var source = GetAmbientAudioSource;
+        if (source == null) return;
+        if (source.IsPlaying) ToggleAmbient(true, CurrentAmbient, -1f, false);
+        else source.Volume = GetAmbientVolume();
+    }
+
+    /// <summary>Follows a change of the music volume: pauses the music at zero, else sets its level and plays it.</summary>
+    public void UpdateAmbientVolume()
+    {
+        var data = AmbientAudioSourceData;
+        var source = data?.audioSource;
+        if (data == null || source == null) return;
+        if (IsZero(MusicVolume))
+        {
+            data.Paused = true;
+            return;
+        }
+        source.Volume = GetAmbientVolume();
+        if (source.IsPlaying) return;
+        var clip = CurrentAmbientClip?.audioClip;
+        if (clip == null) return;
+        if (!ReferenceEquals(source.Clip, clip))
+        {
+            source.Clip = clip;
+            source.Loop = true;
+        }
+        data.paused = false;
+        source.Play();
+    }
+
+    private void PlayAudioClipAmbient(Voice source, AudioClipData entry, float volume, float startTime)
+    {
+        source.Pitch = entry.GetPitch;
+        if (entry.preservePreviousPlayTime && !ReferenceEquals(source.Clip, entry.audioClip))
+            startTime = entry.GetPreviousPlayTime();
+        if (source.IsPlaying && !ReferenceEquals(source.Clip, entry.audioClip))
+        {
+            FadeAudioSource(source, volume * SOUND_CUTOFF, ambientFadeInDuration, isIndependentUpdate: true, () =>
+            {
+                TrySavePreviousPlayTime(source);
+                SetUpTrack(source, entry, startTime);
+                FadeAudioSource(source, volume, ambientFadeInDuration, isIndependentUpdate: true, null);
+            });
+        }
+        else if (source.IsPlaying)
+        {
+            if (startTime >= 0f) source.Position = startTime;
+            FadeAudioSource(source, volume, ambientFadeInDuration, isIndependentUpdate: true, null);
+        }
+        else
+        {
+            Tweens.Kill(source);
+            source.Volume = volume;
+            SetUpTrack(source, entry, startTime);
+        }
+    }
+
+    private void SetUpTrack(Voice source, AudioClipData entry, float startTime)
+    {
+        var clip = entry.audioClip!;
+        source.Clip = clip;
+        source.Loop = true;
+        source.Position = startTime < 0f ? 0f : startTime % clip.Length;
+        recentlyPlayedAudioClip[source] = entry;
+        if (AmbientAudioSourceData is { } data) data.paused = false;
+        source.Play();
+    }
+
+    // ---- sources ----
+
+    /// <summary>
+    /// Pauses every playing source before a full-screen ad, and remembers which ones it paused
+    /// (pooled sources included), so that the resume wakes exactly those.
+    /// </summary>
+    public void TryPauseAllAudioSources()
+    {
+        foreach (var data in audioSources)
+        {
+            var source = data.audioSource;
+            if (source == null || !source.IsPlaying && source.PlayingOneShots == 0) continue;
+            data.Paused = true;
+            if (!pausedByPauseAll.Contains(data)) pausedByPauseAll.Add(data);
+        }
+        foreach (var pooled in pooledVoices)
+        {
+            if (!pooled.InUse || !pooled.Voice.IsPlaying) continue;
+            pooled.Voice.Pause();
+            if (!pooledPausedByPauseAll.Contains(pooled)) pooledPausedByPauseAll.Add(pooled);
+        }
+    }
+
+    /// <summary>Resumes what <see cref="TryPauseAllAudioSources"/> paused, except sources whose volume setting is 0.</summary>
+    public void TryResumeAllAudioSources()
+    {
+        foreach (var data in pausedByPauseAll)
+        {
+            var volume = data.id == AudioSourceName.ambientMusic ? MusicVolume : SoundVolume;
+            if (SettingsReady && IsZero(volume)) continue;
+            data.Paused = false;
+        }
+        pausedByPauseAll.Clear();
+        var soundsOn = !SettingsReady || !IsZero(SoundVolume);
+        foreach (var pooled in pooledPausedByPauseAll)
+            if (soundsOn && pooled.InUse && pooled.Voice.IsPaused) pooled.Voice.Resume();
+        pooledPausedByPauseAll.Clear();
+    }
+
+    public void TryPauseAudioSource(AudioSourceName name)
+    {
+        var data = GetAudioSourceData(name);
+        if (data != null) data.Paused = true;
+    }
+
+    public void TryResumeAudioSource(AudioSourceName name)
+    {
+        var data = GetAudioSourceData(name);
+        if (data != null) data.Paused = false;
+    }
+
+    // ---- lookups ----
+
+    public AudioSourceData? GetAudioSourceData(AudioSourceName name)
+    {
+        foreach (var data in audioSources)
+            if (data.id == name) return data;
+        if (name != AudioSourceName.invalid)
+            Runtime.Log.Error(string.Format("SoundManager - missing audioSourceData with id: \"{0}\"", name));
+        return null;
+    }
+
+    /// <summary>A random entry of that id; <see cref="AudioClipName.invalid"/> has none, whatever the table holds.</summary>
+    public AudioClipData? GetAudioClipData(AudioClipName name)
+    {
+        if (name == AudioClipName.invalid) return null;
+        var count = 0;
+        foreach (var entry in audioClips)
+            if (entry.id == name) count++;
+        return count == 0 ? null : Pick(count, name, null);
+    }
+
+    /// <summary>A random entry holding that clip, or null.</summary>
+    public AudioClipData? GetAudioClipData(AudioClip? clip)
+    {
+        if (clip == null) return null;
+        var count = 0;
+        foreach (var entry in audioClips)
+            if (ReferenceEquals(entry.audioClip, clip)) count++;
+        return count == 0 ? null : Pick(count, null, clip);
+    }
+
+    public Voice? GetAudioSource(AudioSourceName name) => GetAudioSourceData(name)?.audioSource;
+
+    /// <summary>The member whose name equals the text exactly, else <see cref="AudioClipName.invalid"/>.</summary>
+    public static AudioClipName AudioClipParse(string name) =>
+        name != null && ClipNames.TryGetValue(name, out var value) ? value : AudioClipName.invalid;
+
+    // ---- internals ----
+
+    protected bool CheckCooldown(AudioClipName id) => audioClipsCooldownsHandler.TryToAddNewInstance(id, audioClipCooldownDuration);
+
+    protected void TrySavePreviousPlayTime(Voice source)
+    {
+        if (recentlyPlayedAudioClip.TryGetValue(source, out var entry)) entry.SetPreviousPlayTime(source.Position);
+    }
+
+    /// <summary>Effects stop at once when the sounds are switched off; the music follows its own volume.</summary>
+    private void OnSoundsVolumeChanged()
+    {
+        if (!IsZero(SoundVolume)) return;
+        foreach (var data in audioSources)
+            if (data.id != AudioSourceName.ambientMusic) data.audioSource?.Stop();
+        foreach (var pooled in pooledVoices)
+            if (pooled.InUse) ReleasePooled(pooled);
+    }
+
+    private void TryListenToSettings()
+    {
+        if (listensToSettings || !SettingsManager.Prepared()) return;
+        listensToSettings = true;
+        var settings = SettingsManager.Instance;
+        settings.OnMusicVolumeChanged += UpdateAmbientVolume;
+        settings.OnSoundsVolumeChanged += OnSoundsVolumeChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listensToSettings && SettingsManager.Prepared())
+        {
+            SettingsManager.Instance.OnMusicVolumeChanged -= UpdateAmbientVolume;
+            SettingsManager.Instance.OnSoundsVolumeChanged -= OnSoundsVolumeChanged;
+        }
+        foreach (var data in audioSources) data.audioSource?.Stop();
+        foreach (var pooled in pooledVoices) pooled.Voice.Stop();
+    }
+
+    private AudioClipData Pick(int count, AudioClipName? id, AudioClip? clip)
+    {
+        var chosen = count == 1 ? 0 : ZelRandom.Range(0, count);
+        foreach (var entry in audioClips)
+        {
+            var match = id != null ? entry.id == id : ReferenceEquals(entry.audioClip, clip);
+            if (match && chosen-- == 0) return entry;
+        }
+        throw new InvalidOperationException("The clip table changed while picking.");
+    }
+
+    private PooledVoice TakePooled()
+    {
+        var pooled = freeVoices.Count > 0 ? freeVoices.Pop() : CreatePooledVoice(free: false);
+        pooled.InUse = true;
+        pooled.Loan++;
+        pooled.ReleaseAt = -1;
+        return pooled;
+    }
+
+    private PooledVoice CreatePooledVoice(bool free = true)
+    {
+        var pooled = new PooledVoice(Mixer.CreateVoice(AudioSourceName.poolable.ToString()));
+        pooledVoices.Add(pooled);
+        if (free) freeVoices.Push(pooled);
+        return pooled;
+    }
+
+    private void ReleasePooled(PooledVoice pooled)
+    {
+        if (!pooled.InUse) return;
+        Tweens.Kill(pooled.Voice);
+        pooled.Voice.Stop();
+        pooled.InUse = false;
+        pooled.ReleaseAt = -1;
+        recentlyPlayedAudioClip.Remove(pooled.Voice);
+        freeVoices.Push(pooled);
+    }
+
+    private PooledVoice? FindPooled(Voice voice)
+    {
+        foreach (var pooled in pooledVoices)
+            if (ReferenceEquals(pooled.Voice, voice)) return pooled;
+        return null;
+    }
+
+    private void EndFadable(AudioClipName id, PooledVoice pooled, int loan)
+    {
+        if (FadableAudioSources.TryGetValue(id, out var queue))
+        {
+            var count = queue.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var instance = queue.Dequeue();
+                if (!ReferenceEquals(instance.Source, pooled)) queue.Enqueue(instance);
+            }
+        }
+        if (pooled.InUse && pooled.Loan == loan) ReleasePooled(pooled);
+    }
+
+    private static bool IsZero(float volume) => Math.Abs(volume) < ZeroVolume;
+
+    private static Dictionary<string, AudioClipName> BuildClipNames()
+    {
+        var names = new Dictionary<string, AudioClipName>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames<AudioClipName>()) names[name] = Enum.Parse<AudioClipName>(name);
+        return names;
+    }
+}

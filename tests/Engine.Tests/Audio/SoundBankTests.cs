@@ -1,0 +1,97 @@
+using Engine.Audio;
+
+namespace Engine.Tests.Audio;
+
+public class SoundBankTests
+{
+    private static readonly SoundBank Bank = new Synthesizer().CreateBank();
+
+    [Theory]
+    [InlineData("button_click", 0.07)]
+    [InlineData("button_press", 0.06)]
+    [InlineData("keyboard_key", 0.04)]
+    [InlineData("popup_open", 0.28)]
+    [InlineData("popup_close", 0.22)]
+    [InlineData("dialog_open", 0.42)]
+    [InlineData("screen_change", 0.34)]
+    [InlineData("answer_correct", 0.6)]
+    [InlineData("answer_wrong", 0.4)]
+    [InlineData("letter_revealed", 0.36)]
+    [InlineData("win_fanfare", 2.6)]
+    public void Each_sound_has_its_length_and_only_the_fanfare_is_long(string name, double seconds)
+    {
+        var clip = Bank.Find(name);
+
+        Assert.NotNull(clip);
+        Assert.Equal(seconds, clip.Length, 3);
+        Assert.True(name == "win_fanfare" ? clip.Length > 2 : clip.Length < 0.7, name + " is " + clip.Length + " s");
+    }
+
+    [Fact]
+    public void Every_sound_starts_and_ends_on_silence_without_clipping_or_offset()
+    {
+        foreach (var clip in Bank.Effects)
+        {
+            var samples = clip.Samples;
+            var peak = clip.Peak();
+            // A click is a jump out of (or into) silence: the first and last frames must rise from and fall to zero.
+            var edge = 4 * clip.Channels;
+            Assert.InRange(peak, 0.2f, SoftLimiterKnee);
+            Assert.True(MaxAbs(samples[..edge]) < 0.1f * peak, clip.Name + " starts with a click");
+            Assert.True(MaxAbs(samples[^edge..]) < 0.1f * peak, clip.Name + " ends with a click");
+            Assert.True(Math.Abs(Mean(samples)) < 1e-4, clip.Name + " has a DC offset");
+        }
+    }
+
+    [Fact]
+    public void The_ambient_track_is_a_whole_number_of_bars_and_loops_without_a_seam()
+    {
+        var ambient = Bank.Ambient;
+        var samples = ambient.Samples;
+
+        Assert.Equal(8 * 4 * 60.0 / 80, Synthesizer.AmbientLength, 9);
+        Assert.Equal((int)Math.Round(Synthesizer.AmbientLength * ambient.SampleRate), ambient.FrameCount);
+        Assert.InRange(ambient.Peak(), 0.1f, 0.3f);
+        Assert.True(Math.Abs(Mean(samples)) < 1e-3);
+
+        // Across the seam the wave bends no more sharply than it usually does: a cut would show as a spike of curvature.
+        var frames = ambient.FrameCount;
+        for (var c = 0; c < 2; c++)
+        {
+            var curvature = new float[frames];
+            for (var f = 0; f < frames; f++) curvature[f] = Math.Abs(At(f + 1) - 2 * At(f) + At(f - 1));
+            var atSeam = 0f;
+            for (var f = -3; f <= 3; f++) atSeam = Math.Max(atSeam, curvature[(f + frames) % frames]);
+            Array.Sort(curvature);
+            var usual = curvature[(int)(frames * 0.99)];
+            Assert.True(atSeam <= usual, $"curvature {atSeam} at the seam against {usual} in channel {c}");
+
+            float At(int frame) => ambient.Samples[2 * ((frame % frames + frames) % frames) + c];
+        }
+    }
+
+    [Fact]
+    public void The_bank_is_the_same_on_every_start()
+    {
+        var again = new Synthesizer().CreateBank();
+
+        for (var i = 0; i < Bank.Effects.Count; i++)
+            Assert.True(Bank.Effects[i].Samples.SequenceEqual(again.Effects[i].Samples), Bank.Effects[i].Name);
+    }
+
+    private const float SoftLimiterKnee = 0.8f;
+
+    private static float MaxAbs(ReadOnlySpan<float> samples)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = Math.Max(max, Math.Abs(s));
+        return max;
+    }
+
+    private static double Mean(ReadOnlySpan<float> samples)
+    {
+        double sum = 0;
+        foreach (var s in samples) sum += s;
+        return sum / samples.Length;
+    }
+}
