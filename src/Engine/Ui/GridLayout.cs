@@ -25,8 +25,10 @@ public sealed class GridLayout : LayoutGroup
     public override LayoutSizes Measure()
     {
         var count = Items().Count;
-        var columns = Constraint == GridConstraint.Flexible ? Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(count))) : Columns(count, Node.Rect.Width);
-        if (Constraint == GridConstraint.Flexible && Node.Rect.Width > 0) columns = Columns(count, Node.Rect.Width);
+        // A flexible grid not laid out yet has no width to count columns from: assume a square.
+        var columns = Constraint == GridConstraint.Flexible && Node.Rect.Width <= 0
+            ? (int)MathF.Ceiling(MathF.Sqrt(count))
+            : Columns(count, Node.Rect.Width);
         columns = Math.Max(1, Math.Min(columns, Math.Max(1, count)));
         var rows = count == 0 ? 0 : (count + columns - 1) / columns;
         var size = new Vector2(
