@@ -1,5 +1,6 @@
 using Engine.Scene;
 using Tallora.Game;
+using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
@@ -17,6 +18,7 @@ public static class FirstScene
         var root = new Node(TalloraApp.FirstSceneName);
         root.AddChild("GuiManager").AddComponent<GuiManager>();
         root.AddChild("LocalizationManager").AddComponent<LocalizationManager>();
+        root.AddChild("SoundManager").AddComponent<SoundManager>();
 
         var main = root.AddChild("MainManager");
         var adapter = main.AddComponent<ProjectMainManagerAdapter>();
