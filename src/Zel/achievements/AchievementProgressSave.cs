@@ -1,0 +1,7 @@
+namespace ZEL.Achievements;
+
+/// <summary>The export record of achievement progress.</summary>
+public class AchievementProgressSave
+{
+    public List<AchievementProgress> achievementSaveObjects = new();
+}
