@@ -1,0 +1,9 @@
+namespace ZEL.ContentStore;
+
+public enum WebRequestOutcome
+{
+    Success,
+    ConnectionError,
+    ProtocolError,
+    Timeout,
+}
