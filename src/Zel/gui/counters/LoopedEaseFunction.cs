@@ -1,0 +1,6 @@
+namespace ZEL.Gui;
+
+public enum LoopedEaseFunction
+{
+    spike = 0,
+}
