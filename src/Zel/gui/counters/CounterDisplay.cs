@@ -40,10 +40,10 @@ public class CounterDisplay : BehaviourWrapper
     public bool additionalFeedbackBasedOnValueChangedEnabled;
     public float valueChangeForFeedback = 50f;
 
-    /// <summary>Where feedback goes (the feedback table, once a scene provides one).</summary>
+    /// <summary>Replaces the feedback table for this counter (tests, special screens).</summary>
     public Action<FeedbackType>? feedbackSink;
 
-    /// <summary>Plays a GUI clip by name (the GUI sound manager, once a scene provides one).</summary>
+    /// <summary>Replaces the sound manager for the finish sound.</summary>
     public Action<string>? soundSink;
 
     protected Label? valueText;
@@ -221,7 +221,7 @@ public class CounterDisplay : BehaviourWrapper
         diffValue = achievedValue;
         yield return ValueAnimation();
         yield return null;
-        soundSink?.Invoke(FINISH_SOUND);
+        PlayFinishSound();
         nextAction?.Invoke();
     }
 
@@ -235,7 +235,17 @@ public class CounterDisplay : BehaviourWrapper
         return 0f;
     }
 
-    private void Feedback() => feedbackSink?.Invoke(feedbackType);
+    private void Feedback()
+    {
+        if (feedbackSink != null) feedbackSink(feedbackType);
+        else FeedbackHandler.Feedback(feedbackType);
+    }
+
+    private void PlayFinishSound()
+    {
+        if (soundSink != null) soundSink(FINISH_SOUND);
+        else if (SoundManager.Prepared()) SoundManager.Instance.PlayClip(FINISH_SOUND);
+    }
 
     private void StopRoutines()
     {
