@@ -11,7 +11,7 @@ internal sealed class AchievementFixture : IDisposable
 {
     public AchievementFixture(string? resourcesFolder = null)
     {
-        Test = new TestHost(resourcesFolder: resourcesFolder);
+        Test = new TestHost(resourcesFolder: resourcesFolder ?? SchemaFolder());
         ProcessStatics.ResetAll();
         Saves = new CountingSaveManager();
         MainManagerAbstract<MainManager>.SaveManager = Saves;
@@ -47,6 +47,16 @@ internal sealed class AchievementFixture : IDisposable
         return achievement;
     }
 
+    // Analytics sends only the events its schema names.
+    private static string SchemaFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tallora-achievements-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "Services"));
+        File.WriteAllText(Path.Combine(folder, "Services", "analyticsSchema.json"),
+            """{"events":[{"name":"ev_achievement","parameters":[]}]}""");
+        return folder;
+    }
+
     public static void SendMeta(MetaEventType type, params (string Key, string Value)[] data) =>
         EventManager.TriggerEvent(MetaEvent.EVENT_NAME, new MetaEvent(type, data.ToDictionary(d => d.Key, d => d.Value)));
 
@@ -56,6 +66,8 @@ internal sealed class AchievementFixture : IDisposable
     public void Dispose()
     {
         Test.Dispose();
+        if (Test.ResourcesFolder.Contains("tallora-achievements-", StringComparison.Ordinal))
+            Directory.Delete(Test.ResourcesFolder, recursive: true);
         ProcessStatics.ResetAll();
     }
 
