@@ -26,6 +26,7 @@ public class ConsoleManager : Manager<ConsoleManager>
     private readonly List<Action> consoleOpenActions = new();
     private readonly Dictionary<Key, List<Action>> bindActions = new();
     private ConsoleModel? model;
+    private ConsoleGuiElement? element;
 
     static ConsoleManager() => ProcessStatics.OnReset(static () => commands.Clear());
 
@@ -47,6 +48,9 @@ public class ConsoleManager : Manager<ConsoleManager>
     }
 
     public bool IsOpen => model?.IsOpen ?? false;
+
+    /// <summary>The console's visuals, made on first opening when the host draws a UI.</summary>
+    public ConsoleGuiElement? Element => element;
 
     /// <summary>When set, the open console reads the keyboard itself (a view with its own text field clears it).</summary>
     public bool HandleKeyboard { get; set; } = true;
@@ -237,8 +241,26 @@ public class ConsoleManager : Manager<ConsoleManager>
     public virtual void ToggleConsole(bool state)
     {
         if (state == IsOpen) return;
-        if (state) OnConsoleOpen();
+        if (state)
+        {
+            OnConsoleOpen();
+            EnsureElement();
+        }
         Model.IsOpen = state;
+        element?.Refresh();
+    }
+
+    private void EnsureElement()
+    {
+        if (element is { IsDestroyed: false }) return;
+        element = Runtime.World.FindLive<ConsoleGuiElement>();
+        if (element != null)
+        {
+            element.Model ??= Model;
+            return;
+        }
+        if (Runtime.Host.FindSystem<Engine.Ui.UiSystem>() == null) return;
+        element = ConsoleGuiElement.Create(Runtime.World.Root, Model);
     }
 
     public void AddNewBind(Key key, string command)
