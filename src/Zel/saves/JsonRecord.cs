@@ -36,18 +36,28 @@ public static class JsonRecord
     };
 
     [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] private static int writeDepth;
 
     /// <summary>The record as JSON: one compact line, or indented when <paramref name="pretty"/>.</summary>
     public static string ToJson(object record, bool pretty = false, bool enumsAsNames = false)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var output = buffer ??= new ArrayBufferWriter<byte>(4096);
+        // A record callback may itself write JSON: only the outermost write reuses the buffer.
+        var output = writeDepth == 0 ? buffer ??= new ArrayBufferWriter<byte>(4096) : new ArrayBufferWriter<byte>(256);
         output.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(output, pretty ? PrettyOptions : CompactOptions))
+        writeDepth++;
+        try
         {
-            WriteValue(writer, record, RecordTypeKind.Of(record.GetType()), enumsAsNames);
+            using (var writer = new Utf8JsonWriter(output, pretty ? PrettyOptions : CompactOptions))
+            {
+                WriteValue(writer, record, RecordTypeKind.Of(record.GetType()), enumsAsNames);
+            }
+            return Encoding.UTF8.GetString(output.WrittenSpan);
         }
-        return Encoding.UTF8.GetString(output.WrittenSpan);
+        finally
+        {
+            writeDepth--;
+        }
     }
 
     /// <summary>Overwrites the fields of <paramref name="record"/> from <paramref name="json"/>.</summary>
@@ -194,7 +204,14 @@ public static class JsonRecord
             if (reader.TokenType == JsonTokenType.EndArray) break;
             if (reader.TokenType == JsonTokenType.Null)
             {
-                list.Add(elementKind.Type.IsValueType ? Activator.CreateInstance(elementKind.Type) : null);
+                // A null element becomes the element type's empty value, never a null record.
+                list.Add(elementKind.Shape switch
+                {
+                    RecordShape.String => "",
+                    RecordShape.Record => elementKind.CreateInstance(),
+                    RecordShape.List or RecordShape.Array => null,
+                    _ => Activator.CreateInstance(elementKind.Type),
+                });
                 continue;
             }
             list.Add(ReadValue(ref reader, elementKind, null, key));

@@ -82,7 +82,7 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
             Runtime.Log.Error("SaveManager - the save cannot be read: " + e.Message + " A new record starts; the file is left as it is.");
             save = new T();
         }
-        catch (Exception e) when (IsUnreadableSave(e))
+        catch (Exception e) when (IsUnreadableSave(e) || e is IOException or UnauthorizedAccessException)
         {
             var path = PathOf(record);
             var aside = MoveAside(path);
@@ -219,7 +219,7 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
 
     public virtual void DeleteAllSnapshots() => SaveSystem.DeleteAllSnapshots(UserGamerId);
 
-    public virtual List<string> GetSnapshotsNames() => SaveSystem.GetSnapshotsNames(UserGamerId)!;
+    public virtual List<string>? GetSnapshotsNames() => SaveSystem.GetSnapshotsNames(UserGamerId);
 
     public virtual bool LoadSnapshot(string name)
     {

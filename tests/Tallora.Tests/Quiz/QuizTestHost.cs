@@ -4,6 +4,7 @@ using Tallora.Game;
 using ZEL.Economy;
 using ZEL.Managers;
 using ZEL.Saves;
+using ZEL.Utils;
 
 namespace Tallora.Tests.Quiz;
 
@@ -27,7 +28,8 @@ public sealed class QuizTestHost : IDisposable
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Quiz", "Fixtures"), Path.Combine(ResourcesFolder, "Questions"));
         prepareResources?.Invoke(ResourcesFolder);
         Directory.CreateDirectory(DataFolder);
-        // The privacy policy counts as accepted once the save file exists.
+        // Start-up counts session days; run west of UTC so local and UTC dates differ.
+        TimeUtils.LocalZone = TimeZoneInfo.CreateCustomTimeZone("Tallora-West", TimeSpan.FromHours(-7), "West", "West");
         Host = NewHost();
     }
 
@@ -76,6 +78,7 @@ public sealed class QuizTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        TimeUtils.LocalZone = TimeZoneInfo.Local;
         try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

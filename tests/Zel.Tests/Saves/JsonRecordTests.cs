@@ -90,4 +90,26 @@ public sealed class JsonRecordTests
     {
         Assert.Contains("\"kind\":\"Second\"", JsonRecord.ToJson(new DerivedRecord(), enumsAsNames: true), StringComparison.Ordinal);
     }
+
+    private sealed class Lists
+    {
+        public List<Inner> records = new();
+        public List<string> texts = new();
+        public List<int> numbers = new();
+    }
+
+    [Fact]
+    public void Null_list_elements_become_empty_values_and_a_null_field_keeps_its_value()
+    {
+        var read = JsonRecord.FromJson<Lists>("""{"records":[null,{"flag":false}],"texts":[null,"a"],"numbers":[null,2]}""");
+
+        Assert.Equal([true, false], read.records.Select(r => r.flag));
+        Assert.Equal(["", "a"], read.texts);
+        Assert.Equal([0, 2], read.numbers);
+
+        var record = new DerivedRecord();
+        JsonRecord.FromJsonOverwrite("""{"first":null,"inner":null}""", record);
+        Assert.Equal("a", record.first);
+        Assert.NotNull(record.inner);
+    }
 }

@@ -100,7 +100,7 @@ public sealed class SnapshotTests : IDisposable
         Assert.False(manager.DeleteSnapshot("one"));
         Assert.Contains(test.Lines, l => l.Line.StartsWith("SaveSystem.DeleteSnapshot(): file doesn't exist - ", StringComparison.Ordinal));
         manager.DeleteAllSnapshots();
-        Assert.Empty(manager.GetSnapshotsNames());
+        Assert.Empty(manager.GetSnapshotsNames()!);
     }
 
     [Fact]
