@@ -73,6 +73,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public override void AddOtherManagers()
     {
         if (Node.GetComponent<QuizManager>() == null) Node.AddComponent<QuizManager>();
+        QuizManager.ProvideAnalyticsParams();
         if (Node.GetComponent<EngineAnalyticsEventsManager>() == null) Node.AddComponent<EngineAnalyticsEventsManager>();
     }
 

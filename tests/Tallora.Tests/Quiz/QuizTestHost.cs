@@ -10,7 +10,7 @@ namespace Tallora.Tests.Quiz;
 
 /// <summary>
 /// Boots the whole game headless over a temporary data folder and a resources folder made
-/// of the shipped content records and settings and the small quiz fixtures of this folder.
+/// of the shipped resources, with the small quiz fixtures of this folder as its quiz content.
 /// </summary>
 public sealed class QuizTestHost : IDisposable
 {
@@ -23,8 +23,13 @@ public sealed class QuizTestHost : IDisposable
         DataFolder = Path.Combine(root, "data");
         ResourcesFolder = Path.Combine(root, "resources");
         var shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
-        CopyFolder(Path.Combine(shipped, "Content"), Path.Combine(ResourcesFolder, "Content"));
-        CopyFolder(Path.Combine(shipped, "Settings"), Path.Combine(ResourcesFolder, "Settings"));
+        // Everything the game ships but the stage pictures (read only when drawn) and its quiz content.
+        foreach (var folder in Directory.GetDirectories(shipped))
+        {
+            var name = Path.GetFileName(folder);
+            if (name is "Pictures" or "Questions") continue;
+            CopyFolder(folder, Path.Combine(ResourcesFolder, name));
+        }
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Quiz", "Fixtures"), Path.Combine(ResourcesFolder, "Questions"));
         prepareResources?.Invoke(ResourcesFolder);
         Directory.CreateDirectory(DataFolder);
@@ -100,5 +105,6 @@ public sealed class QuizTestHost : IDisposable
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }

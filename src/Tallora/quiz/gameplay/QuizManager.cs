@@ -156,6 +156,39 @@ public class QuizManager : Manager<QuizManager>
         MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
     }
 
+    /// <summary>Lets the analytics events read the quiz position, progress and coins.</summary>
+    public static void ProvideAnalyticsParams()
+    {
+        AnalyticsParams.CurrentStageIdFunc = static () => content?.CurrentStageId ?? "";
+        AnalyticsParams.CurrentQuestionIdFunc = static () => content?.CurrentQuestionId ?? 0;
+        AnalyticsParams.RecentlySelectedAnswerFunc = static () => content?.RecentlySelectedAnswer ?? -1;
+        AnalyticsParams.UnlockedStagesCountFunc = static () => UnlockedStagesCount();
+        AnalyticsParams.CurrentStageCompletedQuestionsFunc = static () => CompletedQuestionsOfCurrentStage();
+        AnalyticsParams.SoftCurrencyFunc = static () => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.SoftCurrency) ?? 0;
+        AnalyticsParams.HardCurrencyFunc = static () => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.HardCurrency) ?? 0;
+        AnalyticsParams.SelectedLanguageFunc = static () => language != null ? language.Selected : "";
+    }
+
+    private static int UnlockedStagesCount()
+    {
+        var stages = content != null ? Save.GetStages() : null;
+        if (stages == null) return 0;
+        var count = 0;
+        foreach (var stage in stages)
+            if (stage.unlocked) count++;
+        return count;
+    }
+
+    private static int? CompletedQuestionsOfCurrentStage()
+    {
+        var stage = content?.GetStageCurrent().Save;
+        if (stage == null) return null;
+        var count = 0;
+        foreach (var question in stage.questions)
+            if (question.Completed) count++;
+        return count;
+    }
+
     /// <summary>Opens the low-currency popup offering <paramref name="value"/> coins.</summary>
     public static void OpenLowCurrency(Currency currency, int value)
     {
