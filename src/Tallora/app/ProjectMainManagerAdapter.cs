@@ -14,10 +14,14 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 {
     public static readonly string[] our_locales = ["pl-PL", "en-US"];
 
+    /// <summary>The currency hooks, on this node so that the currency manager finds them.</summary>
+    public ProjectCurrencyManagerAdapter? currencyAdapter;
+
     private Action? consoleOpenAction;
 
     public override void BeforeInitialize()
     {
+        currencyAdapter ??= Node.GetComponent<ProjectCurrencyManagerAdapter>() ?? Node.AddComponent<ProjectCurrencyManagerAdapter>();
         DebugHelper.AddCommands();
         consoleOpenAction = DebugHelper.OnConsoleOpen;
         ConsoleManager.Instance.RegisterOnConsoleOpenAction(consoleOpenAction);
@@ -69,6 +73,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public override void AddOtherManagers()
     {
         if (Node.GetComponent<QuizManager>() == null) Node.AddComponent<QuizManager>();
+        QuizManager.ProvideAnalyticsParams();
         if (Node.GetComponent<EngineAnalyticsEventsManager>() == null) Node.AddComponent<EngineAnalyticsEventsManager>();
     }
 

@@ -1,8 +1,9 @@
 namespace ZEL.ContentStore;
 
-/// <summary>A dictionary that authored records and saves can hold and serialise.</summary>
-public class SerializableDictionaryBase<TKey, TValue> : Dictionary<TKey, TValue> where TKey : notnull
+/// <summary>A <see cref="SerializableDictionaryBase{TKey, TValue, TPair}"/> saved as plain key-value pairs.</summary>
+public class SerializableDictionaryBase<TKey, TValue> : SerializableDictionaryBase<TKey, TValue, DictPair<TKey, TValue>> where TKey : notnull
 {
     public SerializableDictionaryBase() { }
+
     public SerializableDictionaryBase(IDictionary<TKey, TValue> source) : base(source) { }
 }

@@ -42,6 +42,13 @@ public class GuiManager : Manager<GuiManager>
         CurrentScreenName = screenName;
     }
 
+    /// <summary>Opens the popup named <paramref name="popupName"/> over the current screen.</summary>
+    public virtual Popup? OpenPopup(string popupName)
+    {
+        Runtime.Log.Info("GuiManager - OpenPopup " + popupName);
+        return null;
+    }
+
     public virtual Popup? OpenPrivacyPolicyScreen()
     {
         Runtime.Log.Info("GuiManager - OpenPrivacyPolicyScreen");

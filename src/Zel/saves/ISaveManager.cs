@@ -9,6 +9,7 @@ public interface ISaveManager
     void SaveSnapshot(string name);
     bool DeleteSnapshot(string name);
     void DeleteAllSnapshots();
-    List<string> GetSnapshotsNames();
+    /// <summary>The snapshot names, or none when no snapshot was ever saved.</summary>
+    List<string>? GetSnapshotsNames();
     bool LoadSnapshot(string name);
 }

@@ -3,8 +3,8 @@ using ZEL.Managers;
 
 namespace ZEL.Saves;
 
-/// <summary>Base of the save record.</summary>
-public abstract class MainSaveAbstract
+/// <summary>Base of the save record. Its fields are written first, then a subclass's.</summary>
+public abstract class MainSaveAbstract : IRecordCallbacks
 {
     [JsonIgnore] public bool localOnly = true;
     public string gameVersion = "1.0.0";
@@ -23,4 +23,8 @@ public abstract class MainSaveAbstract
 
     /// <summary>Runs before the record is written.</summary>
     public virtual void BeforeWrite() { }
+
+    void IRecordCallbacks.OnBeforeWrite() => BeforeWrite();
+
+    void IRecordCallbacks.OnAfterRead() => AfterRead();
 }

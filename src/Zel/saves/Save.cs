@@ -6,7 +6,7 @@ namespace ZEL.Saves;
 /// Base of every save section. Constructing a section makes it the current instance of its
 /// type, so the sections of a freshly loaded record are the current ones.
 /// </summary>
-public abstract class Save<T> where T : Save<T>
+public abstract class Save<T> : IRecordCallbacks, ISaveSection where T : Save<T>
 {
     private static T? instance;
 
@@ -18,4 +18,13 @@ public abstract class Save<T> where T : Save<T>
 
     /// <summary>Runs after the section has been filled from JSON.</summary>
     public virtual void AfterLoad() { }
+
+    /// <summary>Runs just before the section is written.</summary>
+    public virtual void BeforeSave() { }
+
+    void ISaveSection.MakeCurrent() => instance = (T)this;
+
+    void IRecordCallbacks.OnBeforeWrite() => BeforeSave();
+
+    void IRecordCallbacks.OnAfterRead() => AfterLoad();
 }

@@ -1,26 +1,33 @@
 using System.Collections;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
 using Engine.Routines;
-using Engine.Storage;
 using ZEL.Economy;
 using ZEL.Managers;
+using ZEL.Utils;
 
 namespace ZEL.Saves;
 
 /// <summary>
 /// Owns the save record and its debounced write schedule: a burst of requests is written
-/// once, shortly after its last request and never later than a maximum after its first.
+/// once, <see cref="DelayBeforeSaveMin"/> after its last request and never later than
+/// <see cref="DelayBeforeSaveMax"/> after its first. A request still pending when the
+/// program ends is written then.
 /// </summary>
 public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, ISaveManager where T : MainSaveAbstract, new()
 {
+    /// <summary>How long a failed scheduled write waits before it tries again.</summary>
+    public const float RETRY_DELAY = 1f;
+
     protected T? save;
     protected float lastSaveTime = -1;
     protected float nextSaveTime = -1;
     protected float firstSaveCallTime = -1;
     protected bool saveScheduled;
     protected Routine? delayedSaveRoutine;
+    private Engine.Hosting.Host? quitHost;
 
     public T? SaveRecord => save;
 
@@ -28,25 +35,62 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
     public virtual float DelayBeforeSaveMin => 0.2f;
     public virtual float DelayBeforeSaveMax => 30f;
     public virtual void RestoreCustomSavedStates() { }
+    public virtual SaveCallType PredefinedSaveCalls() => SaveCallType.none;
 
     public string UserGamerId => "";
     public bool PlayerHasProgress => save?.PlayerProgress ?? false;
 
+    /// <summary>Whether a requested write has not happened yet.</summary>
+    public bool HasPendingSave => saveScheduled;
+
+    /// <summary>Number of files written since start-up.</summary>
+    public int WriteCount { get; private set; }
+
     protected static float Now => (float)Runtime.RealTime;
 
-    public string SaveFilePath => Path.Combine(Runtime.DataFolder, (save ?? new T()).FileName);
+    /// <summary>Full path of the save file in the data folder.</summary>
+    public string SaveFilePath => save != null ? PathOf(save) : Path.Combine(FileSerializer.GetBaseDirectory(), MainSaveAbstract.SaveName + ".json");
 
+    private string PathOf(T record) =>
+        Path.Combine(FileSerializer.GetBaseDirectory(), SaveSystem.UserDirectory(record, UserGamerId), record.FileName);
+
+    public override void Prepare()
+    {
+        quitHost = Runtime.Host;
+        quitHost.Quitting += OnQuitting;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (quitHost != null) quitHost.Quitting -= OnQuitting;
+        quitHost = null;
+    }
+
+    /// <summary>
+    /// Reads the save file. A file that cannot be read (bad hash, bad cipher text, bad
+    /// JSON) is moved aside under a name that says so and a new record starts.
+    /// </summary>
     public virtual void LoadSaveData()
     {
-        save ??= new T();
-        var path = SaveFilePath;
-        if (File.Exists(path))
+        var record = save ?? new T();
+        try
         {
-            var text = File.ReadLines(path).FirstOrDefault() ?? "";
-            if (text.Length > 0)
-                save = JsonSerializer.Deserialize<T>(text, JsonOptions) ?? save;
+            save = SaveSystem.FromStorage(UserGamerId, record);
         }
-        Runtime.Log.Info("file read: " + "\\" + save.FileName);
+        catch (SaveCipherUnavailableException e)
+        {
+            Runtime.Log.Error("SaveManager - the save cannot be read: " + e.Message + " A new record starts; the file is left as it is.");
+            save = new T();
+        }
+        catch (Exception e) when (IsUnreadableSave(e) || e is IOException or UnauthorizedAccessException)
+        {
+            var path = PathOf(record);
+            var aside = MoveAside(path);
+            Runtime.Log.Error("SaveManager - the save file is unreadable (" + e.Message + "); " +
+                              (aside != null ? "moved aside to " + Path.GetFileName(aside) : "it could not be moved aside") +
+                              "; a new record starts.");
+            save = new T();
+        }
     }
 
     public virtual void RestoreSavedStates()
@@ -68,24 +112,49 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         SaveLocalNow();
     }
 
+    public void ResetSaves()
+    {
+        save = SaveSystem.ResetSave(save ?? new T(), UserGamerId);
+        RestoreSavedStates();
+        SaveLocalNow();
+    }
+
     private void Save()
     {
+        var now = Now;
         if (saveScheduled)
         {
-            nextSaveTime = Now + DelayBeforeSaveMin;
+            nextSaveTime = now + DelayBeforeSaveMin;
+            Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - Save scheduled +{1}s, next = {2}", now, DelayBeforeSaveMin, nextSaveTime));
             return;
         }
+        // The schedule starts now rather than on the routine's first step, so requests
+        // made in the same frame join it instead of starting a second one.
+        saveScheduled = true;
+        firstSaveCallTime = now;
+        nextSaveTime = now + DelayBeforeSaveMin;
+        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - Save schedule started, next = {1}", now, nextSaveTime));
         delayedSaveRoutine = StartRoutine(ScheduledSave());
     }
 
     private IEnumerator ScheduledSave()
     {
-        saveScheduled = true;
-        firstSaveCallTime = Now;
-        nextSaveTime = Now + DelayBeforeSaveMin;
-        while (!WriteConditionHolds()) yield return null;
-        delayedSaveRoutine = null;
-        SaveLocalNow();
+        while (true)
+        {
+            while (!WriteConditionHolds()) yield return null;
+            try
+            {
+                SaveLocalNow();
+                yield break;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveCipherUnavailableException)
+            {
+                var now = Now;
+                Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - the save could not be written ({1}); trying again in {2}s", now, e.Message, RETRY_DELAY));
+                firstSaveCallTime = now;
+                nextSaveTime = now + RETRY_DELAY;
+            }
+        }
     }
 
     private bool WriteConditionHolds()
@@ -95,25 +164,113 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         return now > nextSaveTime || now > firstSaveCallTime + DelayBeforeSaveMax;
     }
 
+    /// <summary>Writes the record at once and ends a pending schedule. A failed write leaves the schedule as it was.</summary>
     public void SaveLocalNow()
     {
+        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - SaveToStorage", Now));
         save ??= new T();
-        save.gameVersion = Runtime.Platform.Version;
-        save.BeforeWrite();
-        AtomicFile.WriteAllText(SaveFilePath, JsonSerializer.Serialize(save, JsonOptions) + "\n");
+        SaveSystem.SaveToStorage(save, UserGamerId);
+        WriteCount++;
         lastSaveTime = Now;
         saveScheduled = false;
-        delayedSaveRoutine?.Stop();
+        var routine = delayedSaveRoutine;
         delayedSaveRoutine = null;
+        routine?.Stop();
     }
 
-    public bool HasPendingSave => saveScheduled;
+    public bool SaveCallAllowed(SaveCallType type) =>
+        Prepared() && (type & ~PredefinedSaveCalls()) == 0;
 
-    public virtual void SaveSnapshot(string name) { }
-    public virtual bool DeleteSnapshot(string name) => false;
-    public virtual void DeleteAllSnapshots() { }
-    public virtual List<string> GetSnapshotsNames() => new();
-    public virtual bool LoadSnapshot(string name) => false;
+    protected override void OnPause(bool paused)
+    {
+        if (paused && SaveCallAllowed(SaveCallType.onApplicationPaused)) SaveLocalForce();
+    }
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    private void OnQuitting()
+    {
+        if (SaveCallAllowed(SaveCallType.onApplicationQuit))
+        {
+            TryWriteOnQuit();
+            return;
+        }
+        if (!saveScheduled) return;
+        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - writing the pending save before quitting", Now));
+        TryWriteOnQuit();
+    }
+
+    private void TryWriteOnQuit()
+    {
+        try
+        {
+            SaveLocalForce();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveCipherUnavailableException)
+        {
+            Runtime.Log.Error("SaveManager - the save could not be written before quitting: " + e.Message);
+        }
+    }
+
+    public virtual void SaveSnapshot(string name)
+    {
+        if (save != null) SaveSystem.SaveSnapshot(save, UserGamerId, name);
+    }
+
+    public virtual bool DeleteSnapshot(string name) => SaveSystem.DeleteSnapshot(UserGamerId, name);
+
+    public virtual void DeleteAllSnapshots() => SaveSystem.DeleteAllSnapshots(UserGamerId);
+
+    public virtual List<string>? GetSnapshotsNames() => SaveSystem.GetSnapshotsNames(UserGamerId);
+
+    public virtual bool LoadSnapshot(string name)
+    {
+        T? snapshot;
+        try
+        {
+            snapshot = SaveSystem.GetSnapshot<T>(UserGamerId, name);
+        }
+        catch (Exception e) when (IsUnreadableSave(e))
+        {
+            Runtime.Log.Error("SaveManager.LoadSnapshot(): snapshot " + name + " is unreadable: " + e.Message);
+            snapshot = null;
+        }
+        if (snapshot == null)
+        {
+            // Reading made the snapshot's fresh sections current; the record in use stays.
+            if (save != null) SaveSystem.MakeSectionsCurrent(save);
+            return false;
+        }
+        save = snapshot;
+        RestoreSavedStates();
+        SaveLocalForce();
+        Runtime.Log.Info("SaveManager.LoadSnapshot(): snapshot " + name + " loaded.");
+        return true;
+    }
+
+    private static bool IsUnreadableSave(Exception e) =>
+        e is InvalidDataException or JsonException or FormatException or CryptographicException or System.Text.DecoderFallbackException;
+
+    /// <summary>Moves an unreadable file to "name.corrupted-yyyyMMdd-HHmmss" beside it; never deletes it.</summary>
+    private static string? MoveAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var stamp = TimeUtils.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var aside = path + ".corrupted-" + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
 }

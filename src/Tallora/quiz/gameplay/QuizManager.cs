@@ -1,9 +1,215 @@
+using System.Globalization;
+using Engine;
+using ZEL.Audio;
+using ZEL.ContentStore;
+using ZEL.Economy;
+using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Saves;
+using ZEL.Services.Analytics;
 
 namespace Tallora.Game;
 
-/// <summary>The quiz flow: content, progress, rewards, hints and unlocking.</summary>
+/// <summary>
+/// The quiz flow: owns the content and the language switch, opens stages and questions,
+/// pays coins for revealed answers, charges for hints, unlocks stages and opens the win
+/// popups. Every change of progress or coins ends with a save request.
+/// </summary>
 public class QuizManager : Manager<QuizManager>
 {
-    public virtual void RestoreSavedState() { }
+    public const int ANSWER_REWARD = 10;
+    public const int STAGE_COMPLETED_REWARD = 40;
+    public const string QUESTIONS_SCREEN = "Questions";
+    public const string ANSWERS_SCREEN = "Answers";
+    public const string YOU_WIN_QUESTION_POPUP = "YouWinQuestion";
+    public const string YOU_WIN_SET_POPUP = "YouWinSet";
+    public const string LOW_CURRENCY_POPUP = "LowCurrency";
+    public const string STAGE_UNLOCKED_EVENT = "StageUnlocked";
+
+    private static QuizContent? content;
+    private static QuizLanguage? language;
+
+    // Seams to the GUI, sound and feedback parts; the defaults log the request.
+    /// <summary>Tells the coin counter of a change (it animates it).</summary>
+    public static Action<int>? coinsChangedFunc;
+    /// <summary>Plays a sound by clip name.</summary>
+    public static Action<string>? playSoundFunc;
+    /// <summary>Gives a feedback (sound and vibration).</summary>
+    public static Action<FeedbackType>? feedbackFunc;
+    /// <summary>Opens the low-currency popup offering an amount.</summary>
+    public static Action<Currency, int>? openLowCurrencyFunc;
+
+    /// <summary>Set when a question was completed: the stage grid rebuilds its tiles when next shown.</summary>
+    public static bool stageGridRebuildNeeded;
+
+    static QuizManager() => ProcessStatics.OnReset(static () =>
+    {
+        content = null;
+        language = null;
+        coinsChangedFunc = null;
+        playSoundFunc = null;
+        feedbackFunc = null;
+        openLowCurrencyFunc = null;
+        stageGridRebuildNeeded = false;
+    });
+
+    public static QuizContent Content => content ?? throw new InvalidOperationException("The quiz manager is not prepared.");
+    public static QuizLanguage Language => language ?? throw new InvalidOperationException("The quiz manager is not prepared.");
+
+    /// <summary>The quiz progress of the save record.</summary>
+    public static QuizSave Save =>
+        (MainManagerAbstract<MainManager>.SaveManager as ProjectSaveManager)?.QuizProgressSave
+        ?? Save<QuizSave>.Instance
+        ?? throw new InvalidOperationException("There is no quiz progress save.");
+
+    /// <summary>Creates the content and the language switch, then switches to the start-up language.</summary>
+    public override void Prepare()
+    {
+        content = new QuizContent(this);
+        language = new QuizLanguage(this);
+        language.ToggleLanguage(QuizLanguage.StartupLanguage(Save.selectedLanguage));
+    }
+
+    public virtual void RestoreSavedState()
+    {
+        if (Language.Validate()) RestoreCurrentLanguageSaveState();
+    }
+
+    /// <summary>Merges the loaded content into the save, then unlocks the language's first stage.</summary>
+    public void RestoreCurrentLanguageSaveState()
+    {
+        var model = Content.Model;
+        if (model == null) return;
+        if (Save.Merge(model)) MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
+        var stages = Save.GetStages(model.lang);
+        if (stages != null && stages.Count > 0) Content.UnlockStage(stages[0].id);
+    }
+
+    public void OpenStage() => OpenStage(Content.CurrentStageId);
+
+    /// <summary>Opens an unlocked stage's question list; a locked stage is ignored.</summary>
+    public void OpenStage(string id)
+    {
+        var record = Save.GetStage(id);
+        if (record == null || !record.unlocked) return;
+        Content.CurrentStageId = id;
+        Feedback(FeedbackType.TileSetOnClick);
+        AnalyticsManager.LogEvent("ev_bundle_opened");
+        GuiManager.Instance.OpenScreen(QUESTIONS_SCREEN);
+    }
+
+    public void OpenQuestion() => OpenQuestion(Content.CurrentQuestionId);
+
+    public void OpenQuestion(int id)
+    {
+        Content.CurrentQuestionId = id;
+        Feedback(FeedbackType.TileQuestionOnClick);
+        GuiManager.Instance.OpenScreen(ANSWERS_SCREEN);
+    }
+
+    /// <summary>Changes the coins (negative spends): the counter is told, the amount changes, a save is requested.</summary>
+    public static void AddCoins(int value)
+    {
+        if (coinsChangedFunc != null) coinsChangedFunc(value);
+        else Runtime.Log.Info("QuizManager - coins " + value.ToString("+0;-0;0", CultureInfo.InvariantCulture));
+        MainManagerAbstract<MainManager>.CurrencyManager.CurrencyAdd(Currency.SoftCurrency, value);
+        MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
+    }
+
+    /// <summary>After an answer of the current question became fully revealed: pays, unlocks, and opens a win popup on completion.</summary>
+    public virtual void AfterAnswerRevealed()
+    {
+        var question = Content.GetQuestionCurrent().Save;
+        var stage = Content.GetStageCurrent().Save;
+        int reward;
+        if (question != null && question.Completed)
+        {
+            stageGridRebuildNeeded = true;
+            Content.UnlockStagesIfNeeded(Content.CurrentStageId);
+            if (stage != null && stage.Completed)
+            {
+                EventManager.TriggerGuiEvent(STAGE_UNLOCKED_EVENT);
+                GuiManager.Instance.OpenPopup(YOU_WIN_SET_POPUP);
+                reward = STAGE_COMPLETED_REWARD;
+            }
+            else
+            {
+                GuiManager.Instance.OpenPopup(YOU_WIN_QUESTION_POPUP);
+                reward = ANSWER_REWARD;
+            }
+        }
+        else
+        {
+            PlaySound("guiAnswerCorrect");
+            reward = ANSWER_REWARD;
+        }
+        AddCoins(reward);
+        MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
+    }
+
+    /// <summary>After a hint revealed one letter: charges it, logs it, plays its sound, asks for a save.</summary>
+    public virtual void AfterLetterRevealed(int answerId)
+    {
+        AddCoins(-QuizContent.HELP_PRICE);
+        AnalyticsManager.LogEvent("ev_hint_used", new Dictionary<string, string> { ["answer"] = answerId.ToString(CultureInfo.InvariantCulture) });
+        PlaySound("guiLetterRevealed");
+        MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
+    }
+
+    /// <summary>Lets the analytics events read the quiz position, progress and coins.</summary>
+    public static void ProvideAnalyticsParams()
+    {
+        AnalyticsParams.CurrentStageIdFunc = static () => content?.CurrentStageId ?? "";
+        AnalyticsParams.CurrentQuestionIdFunc = static () => content?.CurrentQuestionId ?? 0;
+        AnalyticsParams.RecentlySelectedAnswerFunc = static () => content?.RecentlySelectedAnswer ?? -1;
+        AnalyticsParams.UnlockedStagesCountFunc = static () => UnlockedStagesCount();
+        AnalyticsParams.CurrentStageCompletedQuestionsFunc = static () => CompletedQuestionsOfCurrentStage();
+        AnalyticsParams.SoftCurrencyFunc = static () => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.SoftCurrency) ?? 0;
+        AnalyticsParams.HardCurrencyFunc = static () => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.HardCurrency) ?? 0;
+        AnalyticsParams.SelectedLanguageFunc = static () => language != null ? language.Selected : "";
+    }
+
+    private static int UnlockedStagesCount()
+    {
+        var stages = content != null ? Save.GetStages() : null;
+        if (stages == null) return 0;
+        var count = 0;
+        foreach (var stage in stages)
+            if (stage.unlocked) count++;
+        return count;
+    }
+
+    private static int? CompletedQuestionsOfCurrentStage()
+    {
+        var stage = content?.GetStageCurrent().Save;
+        if (stage == null) return null;
+        var count = 0;
+        foreach (var question in stage.questions)
+            if (question.Completed) count++;
+        return count;
+    }
+
+    /// <summary>Opens the low-currency popup offering <paramref name="value"/> coins.</summary>
+    public static void OpenLowCurrency(Currency currency, int value)
+    {
+        if (openLowCurrencyFunc != null)
+        {
+            openLowCurrencyFunc(currency, value);
+            return;
+        }
+        Runtime.Log.Info("QuizManager - low currency " + currency + " +" + value.ToString(CultureInfo.InvariantCulture));
+        GuiManager.Instance.OpenPopup(LOW_CURRENCY_POPUP);
+    }
+
+    private static void PlaySound(string clip)
+    {
+        if (playSoundFunc != null) playSoundFunc(clip);
+        else Runtime.Log.Info("QuizManager - sound " + clip);
+    }
+
+    private static void Feedback(FeedbackType type)
+    {
+        if (feedbackFunc != null) feedbackFunc(type);
+        else Runtime.Log.Info("QuizManager - feedback " + type);
+    }
 }

@@ -1,0 +1,36 @@
+using ZEL.Economy;
+using ZEL.Managers;
+
+namespace Tallora.Game;
+
+/// <summary>The game's currency hooks: 100 coins to start with, and the coin amounts of the game.</summary>
+public class ProjectCurrencyManagerAdapter : CurrencyManagerAdapter
+{
+    public const int REWARDED_COINS = 20;
+    public const int HELP_PRICE = 10;
+    public const int ANSWER_REWARD = 10;
+    public const int STAGE_REWARD = 30;
+
+    public readonly Dictionary<Currency, int> defaultValues = new()
+    {
+        [Currency.SoftCurrency] = 100,
+        [Currency.HardCurrency] = 0,
+    };
+
+    public override bool GetDefaultValue(Currency currency, out int value) => defaultValues.TryGetValue(currency, out value);
+
+    /// <summary>Sends every amount to the GUI listeners of "{kind}Set" (shown without animation).</summary>
+    public static void UpdateCurrenciesGuiWithoutAnimation() => SendAmounts("Set");
+
+    /// <summary>Sends every amount to the GUI listeners of "{kind}Update" (shown with the change animation).</summary>
+    public static void UpdateCurrenciesGui() => SendAmounts("Update");
+
+    public static string GetCurrencyString(Currency currency) => "";
+
+    private static void SendAmounts(string suffix)
+    {
+        var manager = MainManagerAbstract<MainManager>.CurrencyManager;
+        foreach (var kind in CurrencyManager.AllCurrencies)
+            EventManager.TriggerGuiEvent(kind + suffix, (float)manager.CurrencyGet(kind));
+    }
+}

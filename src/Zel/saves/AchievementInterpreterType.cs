@@ -1,0 +1,7 @@
+namespace ZEL.Saves;
+
+public enum AchievementInterpreterType
+{
+    counting = 0,
+    checkValue = 2,
+}

@@ -1,0 +1,7 @@
+namespace ZEL.Saves;
+
+/// <summary>The achievements section of the save record.</summary>
+public class AchievementSave : Save<AchievementSave>
+{
+    public List<AchievementSaveObject> achievementSaveObjects = new();
+}

@@ -1,0 +1,247 @@
+using System.Buffers;
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace ZEL.Saves;
+
+/// <summary>
+/// The generic record writer and reader of saves and authored data. A record's keys are its
+/// public instance fields, base class first, in declaration order; fields marked
+/// [JsonIgnore] or [NonSerialized] are left out. Reading overwrites the fields of an
+/// existing record: missing keys keep their values, unknown keys are skipped.
+/// </summary>
+public static class JsonRecord
+{
+    private static readonly JsonWriterOptions CompactOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+    };
+
+    private static readonly JsonWriterOptions PrettyOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] private static int writeDepth;
+
+    /// <summary>The record as JSON: one compact line, or indented when <paramref name="pretty"/>.</summary>
+    public static string ToJson(object record, bool pretty = false, bool enumsAsNames = false)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        // A record callback may itself write JSON: only the outermost write reuses the buffer.
+        var output = writeDepth == 0 ? buffer ??= new ArrayBufferWriter<byte>(4096) : new ArrayBufferWriter<byte>(256);
+        output.ResetWrittenCount();
+        writeDepth++;
+        try
+        {
+            using (var writer = new Utf8JsonWriter(output, pretty ? PrettyOptions : CompactOptions))
+            {
+                WriteValue(writer, record, RecordTypeKind.Of(record.GetType()), enumsAsNames);
+            }
+            return Encoding.UTF8.GetString(output.WrittenSpan);
+        }
+        finally
+        {
+            writeDepth--;
+        }
+    }
+
+    /// <summary>Overwrites the fields of <paramref name="record"/> from <paramref name="json"/>.</summary>
+    /// <exception cref="JsonException">The text is not JSON of the record's form.</exception>
+    public static void FromJsonOverwrite(string json, object record)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(record);
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, ReaderOptions);
+        if (!reader.Read()) throw new JsonException("The text holds no JSON value.");
+        var kind = RecordTypeKind.Of(record.GetType());
+        if (kind.Shape != RecordShape.Record) throw new ArgumentException("Only records can be overwritten.", nameof(record));
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a JSON object.");
+        ReadRecordInto(ref reader, record, kind);
+        if (reader.Read()) throw new JsonException("Unexpected text after the JSON object.");
+    }
+
+    /// <summary>A new record filled from <paramref name="json"/>.</summary>
+    public static T FromJson<T>(string json) where T : class, new()
+    {
+        var record = new T();
+        FromJsonOverwrite(json, record);
+        return record;
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object? value, RecordTypeKind kind, bool enumsAsNames)
+    {
+        if (value == null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        switch (kind.Shape)
+        {
+            case RecordShape.String:
+                writer.WriteStringValue((string)value);
+                break;
+            case RecordShape.Bool:
+                writer.WriteBooleanValue((bool)value);
+                break;
+            case RecordShape.Integer:
+                if (value is ulong u) writer.WriteNumberValue(u);
+                else writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case RecordShape.Real:
+                if (value is float f) writer.WriteNumberValue(f);
+                else writer.WriteNumberValue((double)value);
+                break;
+            case RecordShape.Enum:
+                if (enumsAsNames && Enum.IsDefined(kind.Type, value)) writer.WriteStringValue(value.ToString());
+                else writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case RecordShape.List:
+            case RecordShape.Array:
+                writer.WriteStartArray();
+                var elementKind = RecordTypeKind.Of(kind.ElementType!);
+                foreach (var element in (IEnumerable)value) WriteValue(writer, element, elementKind, enumsAsNames);
+                writer.WriteEndArray();
+                break;
+            default:
+                WriteRecord(writer, value, kind, enumsAsNames);
+                break;
+        }
+    }
+
+    private static void WriteRecord(Utf8JsonWriter writer, object record, RecordTypeKind declared, bool enumsAsNames)
+    {
+        (record as IRecordCallbacks)?.OnBeforeWrite();
+        var kind = record.GetType() == declared.Type ? declared : RecordTypeKind.Of(record.GetType());
+        writer.WriteStartObject();
+        foreach (var field in kind.Fields)
+        {
+            writer.WritePropertyName(field.Name);
+            WriteValue(writer, field.Field.GetValue(record), field.Kind, enumsAsNames);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void ReadRecordInto(ref Utf8JsonReader reader, object record, RecordTypeKind kind)
+    {
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("The JSON object is not closed.");
+            if (reader.TokenType == JsonTokenType.EndObject) break;
+            if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a key.");
+            var field = kind.FindField(reader.GetString()!);
+            if (!reader.Read()) throw new JsonException("A key has no value.");
+            if (field == null)
+            {
+                reader.Skip();
+                continue;
+            }
+            if (reader.TokenType == JsonTokenType.Null) continue;
+            var current = field.Kind.Shape == RecordShape.Record ? field.Field.GetValue(record) : null;
+            field.Field.SetValue(record, ReadValue(ref reader, field.Kind, current, field.Name));
+        }
+        (record as IRecordCallbacks)?.OnAfterRead();
+    }
+
+    private static object? ReadValue(ref Utf8JsonReader reader, RecordTypeKind kind, object? existing, string key)
+    {
+        switch (kind.Shape)
+        {
+            case RecordShape.String:
+                if (reader.TokenType != JsonTokenType.String) throw Mismatch(key, "a string");
+                return reader.GetString();
+            case RecordShape.Bool:
+                if (reader.TokenType is not (JsonTokenType.True or JsonTokenType.False)) throw Mismatch(key, "true or false");
+                return reader.GetBoolean();
+            case RecordShape.Integer:
+                try
+                {
+                    return Convert.ChangeType(ReadInteger(ref reader, key), kind.Type, CultureInfo.InvariantCulture);
+                }
+                catch (OverflowException)
+                {
+                    throw Mismatch(key, "a number that fits " + kind.Type.Name);
+                }
+            case RecordShape.Real:
+                if (reader.TokenType != JsonTokenType.Number) throw Mismatch(key, "a number");
+                return kind.Type == typeof(float) ? reader.GetSingle() : reader.GetDouble();
+            case RecordShape.Enum:
+                return ReadEnum(ref reader, kind.Type, key);
+            case RecordShape.List:
+            case RecordShape.Array:
+                return ReadList(ref reader, kind, key);
+            default:
+                if (reader.TokenType != JsonTokenType.StartObject) throw Mismatch(key, "an object");
+                var record = existing ?? kind.CreateInstance();
+                ReadRecordInto(ref reader, record, kind);
+                return record;
+        }
+    }
+
+    private static object ReadList(ref Utf8JsonReader reader, RecordTypeKind kind, string key)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(key, "an array");
+        var elementKind = RecordTypeKind.Of(kind.ElementType!);
+        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(kind.ElementType!))!;
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("The array of \"" + key + "\" is not closed.");
+            if (reader.TokenType == JsonTokenType.EndArray) break;
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                // A null element becomes the element type's empty value, never a null record.
+                list.Add(elementKind.Shape switch
+                {
+                    RecordShape.String => "",
+                    RecordShape.Record => elementKind.CreateInstance(),
+                    RecordShape.List or RecordShape.Array => null,
+                    _ => Activator.CreateInstance(elementKind.Type),
+                });
+                continue;
+            }
+            list.Add(ReadValue(ref reader, elementKind, null, key));
+        }
+        if (kind.Shape == RecordShape.List) return list;
+        var array = Array.CreateInstance(kind.ElementType!, list.Count);
+        list.CopyTo(array, 0);
+        return array;
+    }
+
+    private static long ReadInteger(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw Mismatch(key, "a whole number");
+        if (reader.TryGetInt64(out var whole)) return whole;
+        var real = reader.GetDouble();
+        if (Math.Abs(real - Math.Round(real)) > 0 || real > long.MaxValue || real < long.MinValue) throw Mismatch(key, "a whole number");
+        return (long)real;
+    }
+
+    private static object ReadEnum(ref Utf8JsonReader reader, Type type, string key)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            var name = reader.GetString()!;
+            if (Enum.TryParse(type, name, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!)) return parsed!;
+            throw new JsonException("\"" + name + "\" is not a member of " + type.Name + " (key \"" + key + "\").");
+        }
+        return Enum.ToObject(type, ReadInteger(ref reader, key));
+    }
+
+    private static JsonException Mismatch(string key, string expected) =>
+        new("The value of \"" + key + "\" should be " + expected + ".");
+}

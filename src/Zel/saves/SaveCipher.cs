@@ -1,0 +1,78 @@
+using System.Text;
+using System.Text.Json;
+using Engine;
+using ZEL.Managers;
+
+namespace ZEL.Saves;
+
+/// <summary>
+/// The four secrets of the production save envelope: salt, vector, password and pepper.
+/// None of them is ever written to a log.
+/// </summary>
+public sealed class SaveCipher
+{
+    public const string SETTINGS_RESOURCE = "Settings/save";
+    public const int SECRET_LENGTH = 56;
+    public const int BLOCK_LENGTH = 16;
+
+    private static SaveCipher? current;
+    private byte[]? key;
+
+    static SaveCipher() => ProcessStatics.OnReset(static () => current = null);
+
+    public SaveCipher(SaveCipherSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Salt = AsciiBlock(settings.salt, "salt");
+        Vector = AsciiBlock(settings.vector, "vector");
+        Password = GetHeaderName(settings.password);
+        Pepper = GetPanelName(settings.pepper);
+    }
+
+    internal byte[] Salt { get; }
+    internal byte[] Vector { get; }
+    internal string Password { get; }
+    internal string Pepper { get; }
+
+    /// <summary>The cipher of the running game, read once from its shipped settings.</summary>
+    /// <exception cref="SaveCipherUnavailableException">The settings are missing or malformed.</exception>
+    public static SaveCipher Current
+    {
+        get
+        {
+            if (current != null) return current;
+            var text = Runtime.IsRunning ? Runtime.Resources.ReadText(SETTINGS_RESOURCE) : null;
+            if (text == null) throw new SaveCipherUnavailableException("The save cipher settings (" + SETTINGS_RESOURCE + ") are missing.");
+            try
+            {
+                current = new SaveCipher(JsonRecord.FromJson<SaveCipherSettings>(text));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            {
+                throw new SaveCipherUnavailableException("The save cipher settings (" + SETTINGS_RESOURCE + ") are malformed.", e);
+            }
+            return current;
+        }
+    }
+
+    /// <summary>Replaces the cipher of the running game (tests, tools).</summary>
+    public static void SetCurrent(SaveCipher? cipher) => current = cipher;
+
+    public string Encrypt(string text) => AES.Encrypt(text, DerivedKey, Vector);
+
+    public string Decrypt(string base64) => AES.Decrypt(base64, DerivedKey, Vector);
+
+    private byte[] DerivedKey => key ??= AES.DeriveKey(Password, Salt);
+
+    private static string GetHeaderName(TextRule rule) => rule.Build(SECRET_LENGTH);
+
+    private static string GetPanelName(TextRule rule) => rule.Build(SECRET_LENGTH);
+
+    private static byte[] AsciiBlock(string text, string what)
+    {
+        if (text.Length != BLOCK_LENGTH) throw new InvalidOperationException("The save " + what + " must be " + BLOCK_LENGTH + " characters long.");
+        foreach (var c in text)
+            if (c > 127) throw new InvalidOperationException("The save " + what + " must be ASCII.");
+        return Encoding.UTF8.GetBytes(text);
+    }
+}

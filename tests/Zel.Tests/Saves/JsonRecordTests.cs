@@ -1,0 +1,115 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using ZEL.Saves;
+
+namespace Zel.Tests.Saves;
+
+public sealed class JsonRecordTests
+{
+    private class BaseRecord
+    {
+        public string first = "a";
+        [JsonIgnore] public int ignored = 7;
+        public long Stamp { get; set; } = 99;
+        public Inner inner = new();
+    }
+
+    private sealed class DerivedRecord : BaseRecord
+    {
+        public List<int> numbers = [1, 2];
+        public Kind kind = Kind.Second;
+        public float ratio = 0.25f;
+        public string? missing = null;
+    }
+
+    private sealed class Inner
+    {
+        public bool flag = true;
+        public List<Inner> children = new();
+    }
+
+    private enum Kind { First = 1, Second = 2 }
+
+    private sealed class Callbacks : IRecordCallbacks
+    {
+        public int live = 5;
+        public int stored;
+        public void OnBeforeWrite() => stored = live;
+        public void OnAfterRead() => live = stored * 10;
+    }
+
+    [Fact]
+    public void A_record_is_one_compact_line_of_its_fields_base_class_first_in_declaration_order()
+    {
+        var json = JsonRecord.ToJson(new DerivedRecord());
+
+        Assert.Equal("""{"first":"a","inner":{"flag":true,"children":[]},"numbers":[1,2],"kind":2,"ratio":0.25,"missing":null}""", json);
+    }
+
+    [Fact]
+    public void Reading_keeps_fields_whose_keys_are_missing_and_skips_keys_it_does_not_know()
+    {
+        var record = new DerivedRecord { first = "kept", numbers = [9] };
+        var existingInner = record.inner;
+
+        JsonRecord.FromJsonOverwrite("""{"numbers":[3,4,5],"unknown":{"deep":[1,{"x":2}]},"inner":{"children":[{"flag":false}]},"kind":"First"}""", record);
+
+        Assert.Equal("kept", record.first);
+        Assert.Equal([3, 4, 5], record.numbers);
+        Assert.Equal(Kind.First, record.kind);
+        Assert.Same(existingInner, record.inner);
+        Assert.True(record.inner.flag);
+        Assert.False(Assert.Single(record.inner.children).flag);
+    }
+
+    [Theory]
+    [InlineData("""{"numbers":"many"}""")]
+    [InlineData("""{"first":12}""")]
+    [InlineData("""{"kind":"Third"}""")]
+    [InlineData("""{"numbers":[1,2.5]}""")]
+    [InlineData("""{"first":"a" """)]
+    [InlineData("""[1,2]""")]
+    [InlineData("")]
+    public void Text_that_is_not_the_record_form_is_refused(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJsonOverwrite(json, new DerivedRecord()));
+    }
+
+    [Fact]
+    public void Records_refresh_their_saved_fields_before_writing_and_rebuild_after_reading()
+    {
+        var record = new Callbacks { live = 3 };
+        Assert.Equal("""{"live":3,"stored":3}""", JsonRecord.ToJson(record));
+
+        var read = JsonRecord.FromJson<Callbacks>("""{"stored":4}""");
+        Assert.Equal(40, read.live);
+    }
+
+    [Fact]
+    public void Enumerations_can_be_written_by_name_for_authored_data()
+    {
+        Assert.Contains("\"kind\":\"Second\"", JsonRecord.ToJson(new DerivedRecord(), enumsAsNames: true), StringComparison.Ordinal);
+    }
+
+    private sealed class Lists
+    {
+        public List<Inner> records = new();
+        public List<string> texts = new();
+        public List<int> numbers = new();
+    }
+
+    [Fact]
+    public void Null_list_elements_become_empty_values_and_a_null_field_keeps_its_value()
+    {
+        var read = JsonRecord.FromJson<Lists>("""{"records":[null,{"flag":false}],"texts":[null,"a"],"numbers":[null,2]}""");
+
+        Assert.Equal([true, false], read.records.Select(r => r.flag));
+        Assert.Equal(["", "a"], read.texts);
+        Assert.Equal([0, 2], read.numbers);
+
+        var record = new DerivedRecord();
+        JsonRecord.FromJsonOverwrite("""{"first":null,"inner":null}""", record);
+        Assert.Equal("a", record.first);
+        Assert.NotNull(record.inner);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Engine.Storage;
+using ZEL.Managers;
+using ZEL.Saves;
+
+namespace Zel.Tests.Saves;
+
+[Collection("Host")]
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly TestHost test = new();
+    private TestSaveManager manager = null!;
+
+    public SaveManagerTests()
+    {
+        ProcessStatics.ResetAll();
+        DefineSymbolsBridge.Production = true;
+        SaveCipher.SetCurrent(SaveEnvelopeTests.TestCipher());
+    }
+
+    public void Dispose()
+    {
+        test.Dispose();
+        DefineSymbolsBridge.Restore();
+    }
+
+    private string SavePath => Path.Combine(test.DataFolder, "GAMESAVE.json");
+
+    private TestSaveManager Start()
+    {
+        manager = test.Host.World.Root.AddChild("Saves").AddComponent<TestSaveManager>();
+        manager.LoadSaveData();
+        return manager;
+    }
+
+    private List<double> WriteTimes() => test.Lines
+        .Where(l => l.Line.EndsWith(" SaveManager - SaveToStorage", StringComparison.Ordinal))
+        .Select(l => double.Parse(l.Line.Split(' ')[0], CultureInfo.InvariantCulture))
+        .ToList();
+
+    [Fact]
+    public void Ten_requests_a_tenth_of_a_second_apart_are_written_once_just_after_the_last()
+    {
+        Start();
+        for (var i = 0; i < 10; i++)
+        {
+            manager.SaveLocal();
+            test.Host.RunSeconds(0.1);
+        }
+        test.Host.RunSeconds(1);
+
+        var write = Assert.Single(WriteTimes());
+        Assert.InRange(write, 0.9 + 0.2, 0.9 + 0.2 + 1.0 / 30);
+        Assert.Equal(1, manager.WriteCount);
+    }
+
+    [Fact]
+    public void Requests_that_never_stop_are_written_thirty_seconds_after_the_first_and_then_a_new_schedule_begins()
+    {
+        Start();
+        for (var i = 0; i < 600; i++)
+        {
+            manager.SaveLocal();
+            test.Host.RunSeconds(0.1);
+        }
+        test.Host.RunSeconds(0.5);
+
+        var writes = WriteTimes();
+        Assert.Equal(2, writes.Count);
+        Assert.InRange(writes[0], 30, 30.05);
+        Assert.InRange(writes[1], writes[0] + 30, writes[0] + 30.15);
+    }
+
+    [Fact]
+    public void Requests_in_the_same_frame_share_one_schedule()
+    {
+        Start();
+        manager.SaveLocal();
+        manager.SaveLocal();
+        manager.SaveLocal();
+        test.Host.RunSeconds(1);
+
+        Assert.Single(WriteTimes());
+    }
+
+    [Fact]
+    public void A_forced_save_during_a_pending_schedule_writes_at_once_and_cancels_it()
+    {
+        Start();
+        manager.SaveLocal();
+        test.Host.RunSeconds(0.1);
+        manager.SaveLocalForce();
+        Assert.False(manager.HasPendingSave);
+        test.Host.RunSeconds(1);
+
+        Assert.Single(WriteTimes());
+    }
+
+    [Fact]
+    public void A_request_still_pending_when_the_program_ends_is_written_then()
+    {
+        Start();
+        manager.Record.extra.level = 7;
+        manager.SaveLocal();
+        test.Host.RunSeconds(0.1);
+        Assert.False(File.Exists(SavePath));
+
+        test.Host.Shutdown();
+
+        Assert.True(File.Exists(SavePath));
+        Assert.Contains("\"level\":7", new FileSerializer(SavePath, SaveEnvelope.Default).Read(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Nothing_is_written_when_the_program_ends_without_a_pending_request()
+    {
+        Start();
+        manager.SaveLocal();
+        test.Host.RunSeconds(0.5);
+        var written = File.GetLastWriteTimeUtc(SavePath);
+
+        test.Host.Shutdown();
+
+        Assert.Single(WriteTimes());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(SavePath));
+    }
+
+    [Fact]
+    public void A_failed_scheduled_write_is_logged_and_tried_again_while_the_schedule_stays_pending()
+    {
+        Start();
+        Directory.CreateDirectory(SavePath); // a folder where the file should be: the move fails
+        manager.SaveLocal();
+        test.Host.RunSeconds(0.5);
+
+        Assert.True(manager.HasPendingSave);
+        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("SaveManager - the save could not be written", StringComparison.Ordinal));
+
+        Directory.Delete(SavePath);
+        test.Host.RunSeconds(1.5);
+
+        Assert.False(manager.HasPendingSave);
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void The_record_written_and_read_back_keeps_its_sections_as_the_current_ones()
+    {
+        Start();
+        manager.Record.extra.level = 3;
+        manager.Record.extra.names.Add("ą");
+        manager.SaveLocalForce();
+
+        ProcessStatics.ResetAll();
+        SaveCipher.SetCurrent(SaveEnvelopeTests.TestCipher());
+        var fresh = new TestSaveManager();
+        test.Host.World.Root.AddChild("Fresh").AddComponent(fresh);
+        fresh.LoadSaveData();
+
+        Assert.Equal(3, fresh.Record.extra.level);
+        Assert.Equal(["ą"], fresh.Record.extra.names);
+        Assert.Same(fresh.Record.extra, Save<TestSection>.Instance);
+    }
+
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "bad hash", "0000000000000000000000000000000000000000\nAAAA\n" },
+        { "no cipher line", "0000000000000000000000000000000000000000\n" },
+        { "not the envelope", "{\"gameVersion\":\"1.0.0\"}\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_save_is_moved_aside_logged_and_replaced_by_a_new_record(string what, string content)
+    {
+        File.WriteAllText(SavePath, content);
+
+        Start();
+
+        Assert.Equal(0, manager.Record.extra.level);
+        Assert.False(File.Exists(SavePath), what);
+        var aside = Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"));
+        Assert.Matches(@"GAMESAVE\.json\.corrupted-\d{8}-\d{6}$", aside);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("moved aside to GAMESAVE.json.corrupted-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_with_good_envelope_but_broken_json_is_moved_aside_too()
+    {
+        new FileSerializer(SavePath, SaveEnvelope.Default).Write("{\"extra\":{\"level\":\"high\"}}");
+
+        Start();
+
+        Assert.Equal(0, manager.Record.extra.level);
+        Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"));
+        Assert.Same(manager.Record.extra, Save<TestSection>.Instance);
+    }
+
+    [Fact]
+    public void An_empty_save_file_starts_a_new_record_and_stays_where_it_is()
+    {
+        File.WriteAllText(SavePath, "");
+
+        Start();
+
+        Assert.True(File.Exists(SavePath));
+        Assert.Empty(Directory.GetFiles(test.DataFolder, "*.corrupted-*"));
+        Assert.DoesNotContain(test.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_development_save_is_not_seen_by_a_production_build()
+    {
+        DefineSymbolsBridge.Production = false;
+        Start();
+        manager.Record.extra.level = 5;
+        manager.SaveLocalForce();
+        Assert.True(File.Exists(Path.Combine(test.DataFolder, "GAMESAVE.DEBUG.json")));
+        Assert.StartsWith("{\"gameVersion\"", File.ReadAllText(Path.Combine(test.DataFolder, "GAMESAVE.DEBUG.json")), StringComparison.Ordinal);
+
+        DefineSymbolsBridge.Production = true;
+        var production = test.Host.World.Root.AddChild("Production").AddComponent<TestSaveManager>();
+        production.LoadSaveData();
+
+        Assert.Equal(5, manager.Record.extra.level);
+        Assert.Equal(0, new TestSave().extra.level);
+        Assert.False(File.Exists(SavePath));
+    }
+}
