@@ -1,3 +1,4 @@
+using ZEL.Saves;
 using System.Globalization;
 using Engine;
 using ZEL.Managers;

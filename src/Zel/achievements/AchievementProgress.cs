@@ -1,3 +1,4 @@
+using ZEL.Saves;
 namespace ZEL.Achievements;
 
 /// <summary>The progress of one achievement, as exported and merged.</summary>

@@ -1,3 +1,4 @@
+using ZEL.Saves;
 namespace ZEL.Achievements;
 
 /// <summary>The export record of achievement progress.</summary>

@@ -1,3 +1,4 @@
+using ZEL.Saves;
 using ZEL.ContentStore;
 using ZEL.Managers;
 

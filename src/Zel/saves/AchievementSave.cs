@@ -4,4 +4,10 @@ namespace ZEL.Saves;
 public class AchievementSave : Save<AchievementSave>
 {
     public List<AchievementSaveObject> achievementSaveObjects = new();
+
+    public override void AfterLoad()
+    {
+        achievementSaveObjects ??= new List<AchievementSaveObject>();
+        achievementSaveObjects.RemoveAll(static a => a == null);
+    }
 }

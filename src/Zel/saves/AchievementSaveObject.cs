@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Engine;
 using ZEL.Economy;
 
 namespace ZEL.Saves;
@@ -7,7 +8,7 @@ namespace ZEL.Saves;
 /// One achievement: its definition and its progress. The conditions live in
 /// <see cref="checkParams"/> while playing and are stored as two parallel lists.
 /// </summary>
-public class AchievementSaveObject : IRecordCallbacks, IEquatable<AchievementSaveObject>
+public class AchievementSaveObject : IRecordCallbacks, IJsonOnDeserialized, IJsonOnSerializing, IEquatable<AchievementSaveObject>
 {
     public int id;
     public AchievementInterpreterType interpreterType;
@@ -26,20 +27,27 @@ public class AchievementSaveObject : IRecordCallbacks, IEquatable<AchievementSav
     [JsonIgnore] public Dictionary<string, string> checkParams = new(StringComparer.Ordinal);
     public long claimedTime = -1;
 
-    public int ProgressClamped => Math.Min(collected, desiredCount);
-    public int TargetValue => desiredCount;
-    public float CompletionPercentage => collected >= desiredCount ? 1f : collected / (float)Math.Max(desiredCount, 1);
-    public bool Done => collected >= desiredCount;
-    public bool IsClaimable => Done && !claimed;
-    public bool IsInProgress => collected > 0 && collected < desiredCount;
-    public bool IsWithNoProgress => collected == 0 && desiredCount > 0;
+    [JsonIgnore] public int ProgressClamped => Math.Min(collected, desiredCount);
+    [JsonIgnore] public int TargetValue => desiredCount;
+    [JsonIgnore] public float CompletionPercentage => collected >= desiredCount ? 1f : collected / (float)Math.Max(desiredCount, 1);
+    [JsonIgnore] public bool Done => collected >= desiredCount;
+    [JsonIgnore] public bool IsClaimable => Done && !claimed;
+    [JsonIgnore] public bool IsInProgress => collected > 0 && collected < desiredCount;
+    [JsonIgnore] public bool IsWithNoProgress => collected == 0 && desiredCount > 0;
 
-    /// <summary>Rebuilds <see cref="checkParams"/> from the two lists, pair by pair, up to the shorter.</summary>
+    /// <summary>Pairs the two lists up to the shorter one; a repeated name keeps its first value.</summary>
     public void RebuildCheckParams()
     {
         checkParams.Clear();
+        checkParamsNames ??= new List<string>();
+        checkParamsValues ??= new List<string>();
         var count = Math.Min(checkParamsNames.Count, checkParamsValues.Count);
-        for (var i = 0; i < count; i++) checkParams[checkParamsNames[i]] = checkParamsValues[i];
+        for (var i = 0; i < count; i++)
+        {
+            var key = checkParamsNames[i] ?? "";
+            if (!checkParams.TryAdd(key, checkParamsValues[i] ?? "") && Runtime.IsRunning)
+                Runtime.Log.Warning("Achievement " + id + " has a repeated checkParam name: " + key);
+        }
     }
 
     /// <summary>Writes <see cref="checkParams"/> back into the two lists, in map order.</summary>
@@ -56,7 +64,19 @@ public class AchievementSaveObject : IRecordCallbacks, IEquatable<AchievementSav
 
     void IRecordCallbacks.OnBeforeWrite() => StoreCheckParams();
 
-    void IRecordCallbacks.OnAfterRead() => RebuildCheckParams();
+    void IRecordCallbacks.OnAfterRead() => AfterRead();
+
+    void IJsonOnSerializing.OnSerializing() => StoreCheckParams();
+
+    void IJsonOnDeserialized.OnDeserialized() => AfterRead();
+
+    private void AfterRead()
+    {
+        desiredGameplayEventTypes ??= new List<GameplayEventType>();
+        name ??= "";
+        description ??= "";
+        RebuildCheckParams();
+    }
 
     public bool Equals(AchievementSaveObject? other) => other != null && other.id == id;
 

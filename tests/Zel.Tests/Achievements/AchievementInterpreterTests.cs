@@ -1,3 +1,4 @@
+using ZEL.Saves;
 using Engine.Storage;
 using ZEL.Achievements;
 

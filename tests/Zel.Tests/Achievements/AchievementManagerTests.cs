@@ -1,3 +1,4 @@
+using ZEL.Saves;
 using System.Text.Json;
 using Engine.Storage;
 using ZEL.Achievements;

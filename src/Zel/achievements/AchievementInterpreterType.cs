@@ -1,7 +1,0 @@
-namespace ZEL.Achievements;
-
-public enum AchievementInterpreterType
-{
-    counting = 0,
-    checkValue = 2,
-}

@@ -1,9 +1,0 @@
-namespace ZEL.Achievements;
-
-public enum AchievementQuality
-{
-    invalid = -1,
-    bronze = 0,
-    silver = 1,
-    gold = 2,
-}

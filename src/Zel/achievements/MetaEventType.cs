@@ -1,8 +1,0 @@
-namespace ZEL.Achievements;
-
-public enum MetaEventType
-{
-    None = -1,
-    Any = 0,
-    GameFinished = 1,
-}
