@@ -21,6 +21,9 @@ public static class Program
             return 0;
         }
 
+        if (options.CheckContent)
+            return ContentCheck.Run(Path.Combine(AppContext.BaseDirectory, "Resources"), Console.Out);
+
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         var problem = DataFolder.Prepare(dataFolder);
         if (problem != null)
