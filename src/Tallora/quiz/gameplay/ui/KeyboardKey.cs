@@ -1,0 +1,6 @@
+namespace Tallora.UI;
+
+/// <summary>An ordinary letter key.</summary>
+public class KeyboardKey : KeyboardKeyBase
+{
+}
