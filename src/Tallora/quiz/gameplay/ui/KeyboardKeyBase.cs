@@ -60,6 +60,11 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
         defaultView?.SetActive(!state || hoverView == null);
         hoverView?.SetActive(state);
         diacriticsView?.SetActive(false);
+        if (keyboard != null)
+        {
+            if (state) keyboard.ShowBubble(this);
+            else keyboard.HideBubble(this);
+        }
         ToggleDiacriticsRoutine(state);
         UpdateKeyText();
     }
@@ -134,6 +139,7 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
     {
         yield return Wait.RealSeconds(diacriticsInitialTime);
         diacriticsView?.SetActive(true);
+        keyboard?.HideBubble(this);
         showingDiacritics = true;
         while (true)
         {

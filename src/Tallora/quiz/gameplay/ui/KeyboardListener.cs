@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Gui;
@@ -28,6 +29,10 @@ public class KeyboardListener : GuiElement
     public int helpPrice = 10;
 
     public KeyboardKeyBase? lastPressed;
+
+    /// <summary>The enlarged letter shown above a pressed key (child "Letter" holds its text).</summary>
+    public Node? pressBubble;
+    private KeyboardKeyBase? bubbleKey;
 
     /// <summary>Raised with a key's text when a letter or a variant is typed.</summary>
     public event Action<string>? onClickDefaultAction;
@@ -136,6 +141,31 @@ public class KeyboardListener : GuiElement
         var pressed = lastPressed;
         lastPressed = null;
         pressed?.OnSuccessAction();
+    }
+
+    /// <summary>Shows the enlarged letter above a pressed key.</summary>
+    public void ShowBubble(KeyboardKeyBase key)
+    {
+        if (pressBubble == null) return;
+        bubbleKey = key;
+        var label = pressBubble.GetComponentInChildren<Label>(includeInactive: true);
+        if (label != null) label.Text = key.key;
+        var world = key.Node.Rect.WorldRect;
+        var local = Vector2.Transform(new Vector2(world.X + world.Width * 0.5f, world.Y), Node.Rect.WorldToLocal);
+        pressBubble.Rect.AnchorMin = Vector2.Zero;
+        pressBubble.Rect.AnchorMax = Vector2.Zero;
+        pressBubble.Rect.Pivot = new Vector2(0.5f, 0f);
+        pressBubble.Rect.AnchoredPosition = local - new Vector2(Node.Rect.LocalRect.X, Node.Rect.LocalRect.Y);
+        var keySize = key.Node.Rect.Size;
+        pressBubble.Rect.SizeDelta = new Vector2(keySize.X * 1.45f, keySize.Y * 2.15f);
+        pressBubble.SetActive(true);
+    }
+
+    public void HideBubble(KeyboardKeyBase key)
+    {
+        if (pressBubble == null || bubbleKey != key) return;
+        bubbleKey = null;
+        pressBubble.SetActive(false);
     }
 
     /// <summary>Types a letter through the keyboard's letter event.</summary>
