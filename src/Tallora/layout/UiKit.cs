@@ -171,4 +171,12 @@ public static class UiKit
         slider.Fill = fillNode;
         return slider;
     }
+
+    /// <summary>Marks a label as showing the translation of <paramref name="key"/>.</summary>
+    public static Label Localize(Label label, string key)
+    {
+        label.Node.AddComponent<LocalizedText>().key = key;
+        label.Text = key;
+        return label;
+    }
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Ui;
+using Tallora.UI;
+
+namespace Tallora.Layout;
+
+/// <summary>Pieces every screen shares: the backdrop, the header with its back button and title, the coin counter.</summary>
+public static class Chrome
+{
+    public const float HEADER_HEIGHT = 190;
+
+    /// <summary>The indigo-to-violet backdrop with soft large shapes.</summary>
+    public static Node Backdrop(Node parent)
+    {
+        var node = UiKit.Fill(parent, "Background");
+        UiKit.Gradient(node, Palette.BackgroundTop, Palette.BackgroundBottom).ReceivesPointer = false;
+        Blob(node, "Blob.1", new Vector2(0.05f, 0.88f), 520, new Color32(255, 255, 255, 14));
+        Blob(node, "Blob.2", new Vector2(0.95f, 0.55f), 640, new Color32(255, 200, 61, 16));
+        Blob(node, "Blob.3", new Vector2(0.2f, 0.12f), 760, new Color32(127, 200, 255, 14));
+        return node;
+    }
+
+    private static void Blob(Node parent, string name, Vector2 anchor, float size, Color32 color)
+    {
+        var node = parent.AddChild(name);
+        node.Rect.AnchorMin = anchor;
+        node.Rect.AnchorMax = anchor;
+        node.Rect.SizeDelta = new Vector2(size);
+        UiKit.Paint(node, color, size * 0.5f).ReceivesPointer = false;
+    }
+
+    /// <summary>A header band at the top: back button on the left, a title, and the coin counter on the right.</summary>
+    public static Node Header(Node screen, string titleKey, bool back = true)
+    {
+        var header = UiKit.Band(screen, "Header", 1, 0, HEADER_HEIGHT);
+        if (back)
+        {
+            var button = UiKit.Pin(header, "ZelButton.Back", UiKit.Left, new Vector2(Sizes.Margin, -6), new Vector2(Sizes.TapTarget));
+            UiKit.RoundIcon(button, Icons.Back).Clicked += () => QuizGuiNavigation.Back();
+        }
+        var title = UiKit.Fill(header, "TextApplier.Header");
+        title.Rect.OffsetMin = new Vector2(back ? 190 : Sizes.Margin, 0);
+        title.Rect.OffsetMax = new Vector2(-330, -12);
+        var label = UiKit.Write(title, titleKey, GameFonts.ExtraBold, Sizes.Header, Palette.White, back ? Alignment.Left : Alignment.Center);
+        label.ShadowOffset = new Vector2(0, -4);
+        label.ShadowColor = new Color32(0, 0, 0, 60);
+        CoinCounter(header, UiKit.Right, new Vector2(-Sizes.Margin, -6));
+        return header;
+    }
+
+    /// <summary>The coin pill: a coin, the amount ("CoinsPanel"), and the flying change labels.</summary>
+    public static CoinsGuiRefresher CoinCounter(Node parent, Vector2 anchor, Vector2 position)
+    {
+        var counter = UiKit.Pin(parent, "CoinsCounter", anchor, position, new Vector2(260, 104));
+        UiKit.Paint(counter, new Color32(20, 18, 60, 120), 52).ReceivesPointer = false;
+        UiKit.Icon(counter, "Coin", Icons.Coin, UiKit.Left, new Vector2(6, 0), 92);
+        var amount = UiKit.Fill(counter, "CoinsPanel");
+        amount.Rect.OffsetMin = new Vector2(104, 0);
+        amount.Rect.OffsetMax = new Vector2(-22, 0);
+        var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, Palette.White, Alignment.Right);
+        var refresher = counter.AddComponent<CoinsGuiRefresher>();
+        refresher.coinsPanel = label;
+        refresher.addedCurrencyParent = counter;
+        refresher.addedCurrencyTemplate = () =>
+        {
+            var fly = new Node("AddedValue");
+            fly.Rect.AnchorMin = new Vector2(0.5f, 0);
+            fly.Rect.AnchorMax = new Vector2(0.5f, 0);
+            fly.Rect.Pivot = new Vector2(0.5f, 1);
+            fly.Rect.SizeDelta = new Vector2(220, 90);
+            var text = UiKit.Write(fly, "", GameFonts.ExtraBold, 64, Palette.Accent);
+            text.OutlineWidth = 5;
+            text.OutlineColor = Palette.Navy;
+            return fly;
+        };
+        return refresher;
+    }
+
+    /// <summary>A screen node: fills the screens container, named "SingleScreen." + name.</summary>
+    public static Node Screen(Node container, string name) => UiKit.Fill(container, "SingleScreen." + name);
+
+    /// <summary>A popup node over a full-screen catcher, with its white card "Card" in the middle.</summary>
+    public static Node Popup(Node container, string name, float width, float height, out Node card)
+    {
+        var popup = UiKit.Fill(container, "Popup." + name);
+        UiKit.Paint(popup, Color32.Transparent);
+        card = UiKit.Pin(popup, "Card", UiKit.Centre, Vector2.Zero, new Vector2(width, height));
+        UiKit.Card(card, radius: 48);
+        return popup;
+    }
+
+    /// <summary>A popup's title ribbon at the top of its card.</summary>
+    public static Label PopupTitle(Node card, string key)
+    {
+        var ribbon = UiKit.Band(card, "Ribbon", 1, 56, 130, 60);
+        UiKit.Gradient(ribbon, Palette.Violet, Palette.VioletDeep, 65).ShadowColor = Palette.Shadow;
+        var label = UiKit.Text(ribbon, "TextApplier.Title", key, GameFonts.ExtraBold, Sizes.Header, Palette.White, Alignment.Center, 10);
+        label.ShadowOffset = new Vector2(0, -4);
+        return label;
+    }
+}

@@ -1,0 +1,304 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Routines;
+using Engine.Scene;
+using Engine.Ui;
+using ZEL.Audio;
+using ZEL.Gui;
+using ZEL.Managers;
+using ZEL.Services.Analytics;
+
+namespace Tallora.UI;
+
+/// <summary>
+/// The screen on which one question is played: the question or its picture, the progress,
+/// one row per answer, the input line with its blinking pointer and the keyboard.
+/// </summary>
+public class AnswersSingleScreen : GameElement
+{
+    public enum ScreenState { textView = 0, imageView = 1, imageViewZoomed = 2 }
+
+    public ScreenState state;
+    public KeyboardListener? keyboard;
+    public Func<Node>? answerBlockTemplate, answerPercentTemplate, answerLetterTemplate;
+    public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
+    public Label? inputText;
+    private Routine? pointerRoutine;
+    private bool? layoutForTablet;
+
+    public string inputValue => inputText?.Text ?? "";
+
+    public Node? Area(ScreenState s) => questionPanel?.Find("Area." + s);
+
+    public override void BeforeEnter()
+    {
+        SetInitialScreenState();
+        ApplyDeviceLayout(force: true);
+        if (keyboard != null)
+        {
+            keyboard.rebuildNeeded = keyboard.BuiltLocale != (keyboard.localeProvider?.Invoke() ?? "") || keyboard.rowsContainer?.Children.Count == 0;
+            keyboard.BeforeEnter();
+        }
+        UpdateQuestionPanel();
+        ResetInputText();
+        ToggleKeyboard();
+        HeaderGuiRefresher.Refresh(Node);
+        AnalyticsManager.LogEvent("ev_level_open");
+    }
+
+    public override void AfterLeave()
+    {
+        StopRoutine(pointerRoutine);
+        pointerRoutine = null;
+    }
+
+    public override void RefreshStatesAndValues()
+    {
+        EventManager.TriggerGuiEvent("NavbarBgShow");
+        EventManager.TriggerGuiEvent("ScrollBackHide");
+    }
+
+    public void SetInitialScreenState()
+    {
+        var quiz = Game.quiz;
+        if (quiz == null) return;
+        var question = quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+        state = string.IsNullOrWhiteSpace(question.Img) ? ScreenState.textView : ScreenState.imageView;
+    }
+
+    private void ToggleKeyboard()
+    {
+        var quiz = Game.quiz;
+        var enabled = quiz != null && !quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId).Completed;
+        keyboard?.ToggleEnabled(enabled);
+        pointer?.SetActive(enabled);
+        StopRoutine(pointerRoutine);
+        pointerRoutine = enabled ? StartRoutine(PointerRoutine()) : null;
+    }
+
+    private IEnumerator PointerRoutine()
+    {
+        var group = pointer?.GetComponent<OpacityGroup>();
+        while (true)
+        {
+            if (group != null) Motion.Fade(group, 0.15f, 0.35f).OnComplete(() => Motion.Fade(group, 1f, 0.3f));
+            yield return Wait.RealSeconds(0.7);
+        }
+    }
+
+    /// <summary>Phone or tablet proportions: the question column narrows and the keyboard grows on tablets.</summary>
+    public void ApplyDeviceLayout(bool force)
+    {
+        var tablet = GuiManager.IsTabletResolution;
+        if (!force && layoutForTablet == tablet) return;
+        layoutForTablet = tablet;
+        var split = tablet ? 0.4f : 0.3405f;
+        if (questionPanel != null)
+        {
+            questionPanel.Rect.AnchorMin = new Vector2(tablet ? 0.1965f : 0f, split);
+            questionPanel.Rect.AnchorMax = new Vector2(tablet ? 0.8035f : 1f, 1f);
+        }
+        if (keyboardPanel != null) keyboardPanel.Rect.AnchorMax = new Vector2(1, split);
+        var rows = keyboard?.rowsContainer;
+        if (rows != null)
+        {
+            var scale = tablet ? 1.3f : 1f;
+            rows.Rect.Scale = new Vector2(scale);
+            rows.Rect.Pivot = new Vector2(0.5f, 0.5f);
+            rows.Rect.AnchorMin = new Vector2(0.5f, 0.5f);
+            rows.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rows.Rect.AnchoredPosition = new Vector2(0, 6);
+            rows.Rect.SizeDelta = new Vector2(1056, tablet ? 520 : 600);
+        }
+        var inputLine = inputLayout?.Parent;
+        if (inputLine != null)
+        {
+            inputLine.Rect.AnchorMin = new Vector2(tablet ? 0.1965f : 0f, split);
+            inputLine.Rect.AnchorMax = new Vector2(tablet ? 0.8035f : 1f, split);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ApplyDeviceLayout(force: false);
+        if (Game.flow == null || Game.flow.CurrentScreen != this || !Game.flow.CurrentScreenFocused || Game.flow.IsBusy) return;
+        if (keyboard == null || !keyboard.IsEnabledForInput) return;
+        ReadDesktopKeys(Runtime.Input);
+    }
+
+    /// <summary>The computer's keyboard types too: letters as the system delivers them, Backspace, Space and Enter.</summary>
+    private void ReadDesktopKeys(InputState input)
+    {
+        var typed = input.TypedText;
+        var spaceTyped = false;
+        for (var i = 0; i < typed.Length; i++)
+        {
+            var c = typed[i];
+            if (c == ' ')
+            {
+                spaceTyped = true;
+                SpaceOnClickAction();
+            }
+            else if (char.IsLetter(c) || c == '-') KeyOnClickAction(c.ToString());
+        }
+        if (input.IsPressed(Key.Space) && !spaceTyped) SpaceOnClickAction();
+        if (input.IsPressed(Key.Backspace)) BackspaceOnClickAction();
+        if (input.IsPressed(Key.Enter)) EnterOnClickAction();
+    }
+
+    public void KeyOnClickAction(string text)
+    {
+        var max = Game.quiz?.MaxInputLength ?? 24;
+        var value = (inputValue + text).ToLowerInvariant();
+        if (value.Length > max) value = value[..max];
+        SetInputText(value);
+    }
+
+    public void BackspaceOnClickAction()
+    {
+        GameFeedback.Play("guiButtonOnClick");
+        var value = inputValue;
+        if (value.Length > 0) SetInputText(value[..^1]);
+    }
+
+    public void SpaceOnClickAction()
+    {
+        GameFeedback.Play("guiButtonOnClick");
+        var value = inputValue;
+        if (value.Length > 0 && !value.EndsWith(' ')) SetInputText(value + " ");
+    }
+
+    public void EnterOnClickAction()
+    {
+        var quiz = Game.quiz;
+        if (quiz == null) return;
+        var input = inputValue.Trim().ToLowerInvariant();
+        var stage = quiz.CurrentStageId;
+        var question = quiz.CurrentQuestionId;
+        var correct = quiz.SubmitAnswer(input);
+        if (correct)
+        {
+            AnalyticsManager.LogEvent("ev_answer_correct");
+            UpdateQuestionPanel();
+            GameFeedback.Give(FeedbackType.AnswerCorrect);
+        }
+        else
+        {
+            EventManager.TriggerGuiEvent("AnswerWrong");
+            if (inputLayout?.Parent != null) Motion.Shake(inputLayout.Parent);
+            AnalyticsManager.LogEvent("ev_answer_incorrect");
+            GameFeedback.Play("guiAnswerIncorrect");
+            GameFeedback.Give(FeedbackType.AnswerIncorrect);
+        }
+        if (input.Length > 1)
+            Runtime.Log.Info("Answer " + stage + "-" + question.ToString(System.Globalization.CultureInfo.InvariantCulture) + " '" + input + "' " + correct);
+        ResetInputText();
+    }
+
+    public void HelpOnClickAction()
+    {
+        if (Game.quiz?.RevealLetter(-1) == true) UpdateQuestionPanel();
+    }
+
+    public void ImageZoomIn()
+    {
+        state = ScreenState.imageViewZoomed;
+        UpdateQuestionPanel();
+    }
+
+    public void ImageZoomOut()
+    {
+        state = ScreenState.imageView;
+        UpdateQuestionPanel();
+    }
+
+    public void SetInputText(string text)
+    {
+        if (inputText != null) inputText.Text = text;
+        placeholder?.SetActive(text.Length == 0);
+        if (inputText != null && pointer != null)
+        {
+            var width = MathF.Min(inputText.PreferredSizeOf(text).X, MathF.Max(0, inputText.Node.Rect.Width - 10));
+            pointer.Rect.AnchoredPosition = new Vector2(inputText.Node.Rect.AnchoredPosition.X + width + 6, pointer.Rect.AnchoredPosition.Y);
+        }
+    }
+
+    public void ResetInputText() => SetInputText("");
+
+    public void UpdateQuestionPanel()
+    {
+        var quiz = Game.quiz;
+        if (quiz == null || questionPanel == null) return;
+        var question = quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+        foreach (ScreenState s in Enum.GetValues<ScreenState>()) Area(s)?.SetActive(false);
+        var area = Area(state);
+        if (area == null) return;
+        area.SetActive(true);
+        if (state == ScreenState.textView) QuestionsSelectSingleScreen.SetText(area, "TextApplier.Question", question.Text);
+        ProgressView.Show(area, question.Progress, quiz.PercentTotal);
+        if (state != ScreenState.textView)
+        {
+            var icon = area.FindDeep("Image.Icon")?.GetComponent<Picture>();
+            if (icon != null) icon.Texture = quiz.Stage(quiz.CurrentStageId).Picture;
+            QuestionsSelectSingleScreen.SetText(area, "TextApplier.Question", question.Text);
+        }
+        var answers = area.FindDeep("Answers");
+        if (answers == null) return;
+        for (var i = answers.Children.Count - 1; i >= 0; i--) answers.Children[i].Destroy();
+        var zoomed = state == ScreenState.imageViewZoomed;
+        for (var i = 0; i < question.Answers.Count; i++)
+        {
+            var template = zoomed ? answerPercentTemplate : answerBlockTemplate;
+            if (template == null) continue;
+            var answer = question.Answers[i];
+            var row = template();
+            row.Name = "Answer." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            answers.AddChild(row);
+            FillRow(row, answer, i, zoomed);
+        }
+    }
+
+    private void FillRow(Node row, AnswerInfo answer, int index, bool zoomed)
+    {
+        var revealed = answer.Revealed;
+        QuestionsSelectSingleScreen.SetText(row, "TextApplier.Percent", ProgressView.Percent(answer.Part));
+        QuestionsSelectSingleScreen.SetText(row, "TextApplier.Answer", revealed ? answer.Text : "");
+        row.FindDeep("TextApplier.Answer")?.SetActive(revealed);
+        var button = row.FindDeep("ZelButton.Long")?.GetComponent<Button>();
+        if (button != null)
+        {
+            button.ClearClickListeners();
+            button.Interactable = !revealed;
+            if (!revealed) button.Clicked += () => OnRowTapped(index);
+        }
+        row.FindDeep("Percent.Unsolved")?.SetActive(!revealed);
+        row.FindDeep("Long.Unsolved")?.SetActive(!revealed);
+        row.FindDeep("Percent.Solved")?.SetActive(revealed);
+        row.FindDeep("Long.Solved")?.SetActive(revealed);
+        var tiles = row.FindDeep("Long.InProgress");
+        tiles?.SetActive(!revealed && !zoomed);
+        if (revealed || zoomed || tiles == null || answerLetterTemplate == null) return;
+        for (var c = 0; c < answer.Text.Length; c++)
+        {
+            var tile = answerLetterTemplate();
+            tiles.AddChild(tile);
+            var ch = answer.Text[c];
+            if (char.IsWhiteSpace(ch))
+            {
+                (tile.GetComponent<OpacityGroup>() ?? tile.AddComponent<OpacityGroup>()).Alpha = 0;
+                continue;
+            }
+            var shown = c < answer.Letters.Count && answer.Letters[c];
+            QuestionsSelectSingleScreen.SetText(tile, "TextApplier.Letter", shown ? char.ToUpperInvariant(ch).ToString() : "");
+            tile.FindDeep("Hinted")?.SetActive(shown);
+        }
+    }
+
+    private void OnRowTapped(int index)
+    {
+        if (Game.quiz?.RevealLetter(index) == true) UpdateQuestionPanel();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Scene;
+using Engine.Ui;
+using ZEL.Managers;
+
+namespace Tallora.UI;
+
+/// <summary>
+/// The coin counter: writes the coins into its "CoinsPanel" text and animates changes with a
+/// flying "+10" or "-10" label; spends count down at once, gains when the label has flown.
+/// </summary>
+public class CoinsGuiRefresher : Engine.Scene.Component
+{
+    private static readonly List<CoinsGuiRefresher> live = new();
+
+    public Label? coinsPanel;
+    public Func<Node>? addedCurrencyTemplate;
+    public Node? addedCurrencyParent;
+    public int recentlySetValue;
+
+    static CoinsGuiRefresher() => ProcessStatics.OnReset(static () => live.Clear());
+
+    public static int CurrentValue => Game.quiz?.Coins ?? 0;
+
+    protected override void OnEnabled()
+    {
+        live.Add(this);
+        Refresh();
+    }
+
+    protected override void OnDisabled() => live.Remove(this);
+
+    public void Refresh() => SetTextValue(CurrentValue);
+
+    public void SetTextValue(int value)
+    {
+        recentlySetValue = value;
+        if (coinsPanel != null) coinsPanel.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Tells every shown counter of a change about to happen.</summary>
+    public static void NotifyAll(int addedValue)
+    {
+        for (var i = live.Count - 1; i >= 0; i--)
+            if (live[i].Node.ActiveInHierarchy) live[i].ValueChanged(addedValue);
+    }
+
+    public void ValueChanged(int addedValue)
+    {
+        var initial = CurrentValue;
+        if (addedCurrencyTemplate != null && addedCurrencyParent != null)
+        {
+            var label = addedCurrencyTemplate();
+            addedCurrencyParent.AddChild(label);
+            label.SetActive(true);
+            var text = label.GetComponentInChildren<Label>();
+            if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", addedValue < 0 ? "-" : "+", Math.Abs(addedValue));
+            var up = addedValue >= 0;
+            Motion.Fly(label, new Vector2(0, up ? 90 : -110), 0.6f, () =>
+            {
+                if (up && recentlySetValue != CurrentValue) Land(initial + addedValue);
+                label.Destroy();
+            });
+        }
+        else if (addedValue >= 0) Land(initial + addedValue);
+        if (addedValue < 0) Land(initial + addedValue);
+    }
+
+    private void Land(int value)
+    {
+        SetTextValue(value);
+        Motion.Bounce(Node, 0.8f);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Globalization;
+using Engine.Scene;
+
+namespace Tallora.UI;
+
+/// <summary>Writes "Set N" of the current stage into an element's "Header" text.</summary>
+public static class HeaderGuiRefresher
+{
+    public static void Refresh(Node element)
+    {
+        var quiz = Game.quiz;
+        if (quiz == null) return;
+        if (!short.TryParse(quiz.CurrentStageId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return;
+        QuestionsSelectSingleScreen.SetText(element, "TextApplier.Header", Game.T("{Set{0}}", id));
+    }
+}

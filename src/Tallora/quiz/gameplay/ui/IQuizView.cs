@@ -1,0 +1,28 @@
+namespace Tallora.UI;
+
+/// <summary>What the screens read from and ask of the quiz.</summary>
+public interface IQuizView
+{
+    int Coins { get; }
+    int PercentTotal { get; }
+    int HelpPrice { get; }
+    int MaxInputLength { get; }
+    string Language { get; }
+    IReadOnlyList<string> Languages { get; }
+    string CurrentStageId { get; }
+    int CurrentQuestionId { get; }
+    IReadOnlyList<string> StageIds();
+    StageInfo Stage(string id);
+    QuestionInfo Question(string stageId, int index);
+    /// <summary>Index of the current stage when unlocked, else of the last unlocked one.</summary>
+    int PreviousStageIndex();
+    /// <summary>The rows of the keyboard for a locale.</summary>
+    IReadOnlyList<IReadOnlyList<KeySpec>> KeyboardRows(string locale);
+    void OpenStage(string id);
+    void OpenQuestion(int index);
+    bool SubmitAnswer(string input);
+    /// <summary>Buys a letter of an answer (−1: a random hidden one); false when it was not bought.</summary>
+    bool RevealLetter(int answer);
+    void AddCoins(int value);
+    void ToggleLanguage(string locale);
+}

@@ -1,0 +1,78 @@
+using Engine.Scene;
+using Engine.Ui;
+using ZEL.Managers;
+
+namespace Tallora.UI;
+
+/// <summary>Sounds, haptics, the content language and the links.</summary>
+public class OptionsPopup : GameElement
+{
+    public const string LANG_PREFIX = "ZelSelectableButton.Lang_";
+    public Node? langButtons, sounds, haptics;
+
+    public override void BeforeEnter()
+    {
+        UpdateSoundButton(QuizGuiNavigation.SoundsOn);
+        UpdateHapticsButton(QuizGuiNavigation.HapticsOn);
+        OnLanguageToggled(Game.quiz?.Language ?? "");
+    }
+
+    protected override void OnEnabled()
+    {
+        EventManager.StartListening("OptionSoundsOn", OnSoundOptionToggledOn);
+        EventManager.StartListening("OptionSoundsOff", OnSoundOptionToggledOff);
+        EventManager.StartListening("OptionHapticsOn", OnHapticsOptionToggledOn);
+        EventManager.StartListening("OptionHapticsOff", OnHapticsOptionToggledOff);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.StopListening("OptionSoundsOn", OnSoundOptionToggledOn);
+        EventManager.StopListening("OptionSoundsOff", OnSoundOptionToggledOff);
+        EventManager.StopListening("OptionHapticsOn", OnHapticsOptionToggledOn);
+        EventManager.StopListening("OptionHapticsOff", OnHapticsOptionToggledOff);
+    }
+
+    private void OnSoundOptionToggledOn(string _) => UpdateSoundButton(true);
+    private void OnSoundOptionToggledOff(string _) => UpdateSoundButton(false);
+    private void OnHapticsOptionToggledOn(string _) => UpdateHapticsButton(true);
+    private void OnHapticsOptionToggledOff(string _) => UpdateHapticsButton(false);
+
+    public void OnLanguageToggled(string selected)
+    {
+        if (langButtons == null) return;
+        foreach (var button in langButtons.Children)
+        {
+            var locale = button.Name.Replace(LANG_PREFIX, "", StringComparison.Ordinal);
+            SetMarked(button, string.Equals(locale, selected, StringComparison.Ordinal));
+        }
+    }
+
+    public void UpdateSoundButton(bool state)
+    {
+        Engine.Runtime.Log.Info("UpdateSoundButton " + state);
+        SetToggle(sounds, state);
+    }
+
+    public void UpdateHapticsButton(bool state)
+    {
+        Engine.Runtime.Log.Info("UpdateHapticsButton " + state);
+        SetToggle(haptics, state);
+    }
+
+    private static void SetToggle(Node? button, bool state)
+    {
+        if (button == null) return;
+        SetMarked(button, state);
+        button.FindDeep("Icon.On")?.SetActive(state);
+        button.FindDeep("Icon.Off")?.SetActive(!state);
+    }
+
+    /// <summary>The selected look: the marker shown and the name in the strong colour.</summary>
+    private static void SetMarked(Node button, bool marked)
+    {
+        button.FindDeep("Marker")?.SetActive(marked);
+        var name = button.FindDeep("TextApplier.Name")?.GetComponent<Label>();
+        if (name != null) name.Color = marked ? Layout.Palette.Navy : Layout.Palette.NavySoft;
+    }
+}

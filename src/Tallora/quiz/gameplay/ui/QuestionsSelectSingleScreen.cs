@@ -1,0 +1,65 @@
+using Engine.Scene;
+using Engine.Ui;
+using ZEL.Services.StoreReview;
+
+namespace Tallora.UI;
+
+/// <summary>The four questions of the current stage, each with its progress.</summary>
+public class QuestionsSelectSingleScreen : GameElement
+{
+    public Func<Node>? questionTemplate;
+    public Node? questionsContainer;
+
+    public override void BeforeEnter() => UpdateQuestionsPanel();
+
+    public override void AfterEnter() => StoreReviewHelper.Show(false);
+
+    public override void RefreshStatesAndValues()
+    {
+        ZEL.Managers.EventManager.TriggerGuiEvent("NavbarBgShow");
+        ZEL.Managers.EventManager.TriggerGuiEvent("ScrollBackHide");
+    }
+
+    public void UpdateQuestionsPanel()
+    {
+        var quiz = Game.quiz;
+        if (quiz == null || questionsContainer == null || questionTemplate == null) return;
+        HeaderGuiRefresher.Refresh(Node);
+        for (var i = questionsContainer.Children.Count - 1; i >= 0; i--) questionsContainer.Children[i].Destroy();
+        var stage = quiz.Stage(quiz.CurrentStageId);
+        var count = stage.QuestionsCompleted.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var question = quiz.Question(quiz.CurrentStageId, i);
+            var tile = questionTemplate();
+            tile.Name = "Question." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            questionsContainer.AddChild(tile);
+            var image = !string.IsNullOrWhiteSpace(question.Img);
+            tile.FindDeep("Default")?.SetActive(!image);
+            tile.FindDeep("Image")?.SetActive(image);
+            if (!image) SetText(tile, "TextApplier.Question", question.Text);
+            else
+            {
+                var icon = tile.FindDeep("Image.Icon")?.GetComponent<Picture>();
+                if (icon != null) icon.Texture = stage.Picture;
+                SetText(tile, "TextApplier.Question.Image", Game.T("{ImageQuestionTxt}"));
+            }
+            tile.FindDeep("Solved")?.SetActive(question.Completed);
+            ProgressView.Show(tile, question.Progress, quiz.PercentTotal);
+            var button = tile.GetComponentInChildren<Button>();
+            var index = i;
+            if (button != null)
+            {
+                button.ClearClickListeners();
+                button.Clicked += () => Game.quiz?.OpenQuestion(index);
+            }
+            Motion.SlideIn(tile, new System.Numerics.Vector2(0, -40 - 30 * i), 0.3f + 0.05f * i);
+        }
+    }
+
+    internal static void SetText(Node root, string name, string text)
+    {
+        var label = root.FindDeep(name)?.GetComponent<Label>();
+        if (label != null) label.Text = text;
+    }
+}

@@ -1,0 +1,21 @@
+using ZEL.Services.StoreReview;
+
+namespace Tallora.UI;
+
+/// <summary>Asks for a rating: review now, later, or never.</summary>
+public class StoreReviewPopup : GameElement
+{
+    public void OnClickReview() => StoreReviewHelper.OnClickReview();
+
+    public void OnClickNever()
+    {
+        StoreReviewHelper.OnClickNever();
+        Game.flow?.ClosePopup();
+    }
+
+    public void OnClickLater()
+    {
+        StoreReviewHelper.OnClickLater();
+        Game.flow?.ClosePopup();
+    }
+}

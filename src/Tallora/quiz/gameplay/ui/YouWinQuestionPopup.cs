@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Animation;
+using Engine.Routines;
+using Engine.Scene;
+using ZEL.Services.Analytics;
+
+namespace Tallora.UI;
+
+/// <summary>The popup after a completed question: the stars of the stage, the new one popping in.</summary>
+public class YouWinQuestionPopup : GameElement
+{
+    public readonly List<Node> stars = new();
+
+    public YouWinQuestionPopup() => isBackable = false;
+
+    protected static bool StageCompleted
+    {
+        get
+        {
+            var quiz = Game.quiz;
+            return quiz != null && quiz.Stage(quiz.CurrentStageId).Completed;
+        }
+    }
+
+    public override void BeforeEnter()
+    {
+        UpdateStars();
+        UpdateNextAction();
+        AnalyticsManager.LogEvent("ev_level_end");
+        if (StageCompleted) AnalyticsManager.LogEvent("ev_bundle_end");
+        GameFeedback.Play("guiYouWin");
+    }
+
+    public override void AfterEnter()
+    {
+        if (StageCompleted) StartRoutine(AnimateAllStars());
+        else if (Game.quiz != null) AnimateNewStar(Game.quiz.CurrentQuestionId);
+    }
+
+    public void UpdateStars()
+    {
+        var quiz = Game.quiz;
+        if (quiz == null) return;
+        var stage = quiz.Stage(quiz.CurrentStageId);
+        for (var i = 0; i < stars.Count; i++)
+        {
+            var shown = !stage.Completed && i < stage.QuestionsCompleted.Count && stage.QuestionsCompleted[i] && i != quiz.CurrentQuestionId;
+            var star = stars[i].Find("Image.Star");
+            star?.SetActive(shown);
+            if (star != null) star.Rect.Scale = System.Numerics.Vector2.One;
+        }
+    }
+
+    private IEnumerator AnimateAllStars()
+    {
+        for (var i = 0; i < stars.Count; i++)
+        {
+            AnimateNewStar(i);
+            yield return Wait.RealSeconds(0.1);
+        }
+    }
+
+    public void AnimateNewStar(int starId)
+    {
+        if (starId < 0 || starId >= stars.Count) return;
+        var star = stars[starId].Find("Image.Star");
+        if (star == null) return;
+        star.SetActive(true);
+        Motion.PopIn(star, 0.5f, 0f, Ease.OutElastic);
+        GameFeedback.Play("guiStar");
+    }
+
+    /// <summary>Where leaving the popup goes: the main menu after a stage, else the stage's question list.</summary>
+    public void UpdateNextAction()
+    {
+        if (StageCompleted) SetNextAction(QuizGuiNavigation.OpenMainMenu);
+        else SetNextAction(() => Game.quiz?.OpenStage(Game.quiz.CurrentStageId));
+    }
+
+    /// <summary>The continue button.</summary>
+    public virtual void OnClickNext() => Game.flow?.ClosePopup();
+
+    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,26 @@
+using ZEL.Audio;
+
+namespace Tallora.UI;
+
+/// <summary>The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded ad.</summary>
+public class YouWinSetPopup : YouWinQuestionPopup
+{
+    public const int REWARD = 30;
+
+    public void OnClickWatchAd()
+    {
+        GetReward(2);
+        Game.flow?.ClosePopup();
+    }
+
+    public void OnClickDecline()
+    {
+        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        GetReward(1);
+        Game.flow?.ClosePopup();
+    }
+
+    public static void GetReward(int multiplier) => Game.quiz?.AddCoins(multiplier * REWARD);
+
+    public override void OnClickNext() => OnClickDecline();
+}
