@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.Ui;
+using Tallora.UI;
+
+namespace Tallora.Layout;
+
+/// <summary>"LowCurrency": not enough coins for a hint; coins for a rewarded ad.</summary>
+public static class LowCurrencyLayout
+{
+    public static LowCurrencyPopup Build(Node container)
+    {
+        var popup = Chrome.Popup(container, QuizGuiNavigation.LOW_CURRENCY, 900, 900, out var card);
+        var element = popup.AddComponent<LowCurrencyPopup>();
+        Chrome.PopupTitle(card, "{NoCoins}");
+        UiKit.Icon(card, "Image.Coin", Icons.Coin, UiKit.Top, new Vector2(-90, -140), 200);
+        var value = UiKit.Pin(card, "TextApplier.Value", UiKit.Top, new Vector2(130, -170), new Vector2(260, 140));
+        element.value = UiKit.Write(value, "+20", GameFonts.ExtraBold, 110, Palette.AccentDeep);
+        PopupParts.Body(card, "{NoCoinsBody}", -380, 170);
+        var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
+        watch.Clicked += element.OnClickWatchAd;
+        element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<Label>();
+        watch.Node.FindDeep("Label")!.DestroyComponent(watch.Node.FindDeep("Label")!.GetComponent<LocalizedText>()!);
+        PopupParts.Secondary(card, "Close", "{NotNow}", 60).Clicked += () => QuizGuiNavigation.Back();
+        return element;
+    }
+}

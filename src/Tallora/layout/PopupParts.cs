@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Ui;
+using Tallora.UI;
+
+namespace Tallora.Layout;
+
+/// <summary>Pieces the popups share: a row of four big stars, a body text, primary and secondary buttons.</summary>
+public static class PopupParts
+{
+    public static List<Node> Stars(Node card, float y)
+    {
+        var row = UiKit.Band(card, "Stars", 1, y, 190, 70);
+        var stars = new List<Node>();
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i - 1.5f) * 190;
+            var lift = i is 1 or 2 ? 24 : 0;
+            var slot = UiKit.Pin(row, "Star." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Centre, new Vector2(x, lift), new Vector2(170));
+            var empty = slot.AddComponent<Picture>();
+            empty.Texture = Icons.StarSlot;
+            empty.Color = Palette.TileEmpty;
+            empty.ReceivesPointer = false;
+            UiKit.Icon(slot, "Image.Star", Icons.Star, UiKit.Centre, Vector2.Zero, 170);
+            stars.Add(slot);
+        }
+        return stars;
+    }
+
+    public static Label Body(Node card, string key, float y, float height)
+    {
+        var node = UiKit.Band(card, "TextApplier.Body", 1, y, height, 70);
+        return UiKit.Localize(UiKit.Write(node, "", GameFonts.SemiBold, Sizes.Body, Palette.NavySoft), key);
+    }
+
+    public static PressableButton Primary(Node card, string name, string key, float y, Texture? icon = null, Color32? face = null, Color32? lip = null)
+    {
+        var node = UiKit.Band(card, "ZelButton." + name, 0, y, 150, 80);
+        var button = UiKit.Pill(node, "", face ?? Palette.Accent, lip ?? Palette.AccentDeep, Palette.Navy, Sizes.Button, icon);
+        UiKit.Localize(node.FindDeep("Label")!.GetComponent<Label>()!, key);
+        return button;
+    }
+
+    public static PressableButton Secondary(Node card, string name, string key, float y)
+    {
+        var node = UiKit.Band(card, "ZelButton." + name, 0, y, 100, 160);
+        var hit = UiKit.Paint(node, Color32.Transparent);
+        var label = UiKit.Text(node, "Label", "", GameFonts.ExtraBold, 48, Palette.NavySoft);
+        UiKit.Localize(label, key);
+        var button = node.AddComponent<PressableButton>();
+        button.Target = hit;
+        button.TintTarget = false;
+        return button;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Ui;
+using Tallora.UI;
+
+namespace Tallora.Layout;
+
+/// <summary>"Stages": the stage grid under its navigation bar, with the scroll-back button.</summary>
+public static class StagesLayout
+{
+    public static StageSelectSingleScreen Build(Node container)
+    {
+        var screen = Chrome.Screen(container, QuizGuiNavigation.STAGES);
+        var element = screen.AddComponent<StageSelectSingleScreen>();
+
+        var viewport = UiKit.Fill(screen, "Grid");
+        viewport.Rect.OffsetMax = new Vector2(0, 0);
+        viewport.AddComponent<HitArea>();
+        viewport.AddComponent<ClipMask>();
+        var scroll = viewport.AddComponent<ScrollView>();
+        var content = new Node("Content");
+        viewport.AddChild(content);
+        scroll.Content = content;
+        var grid = viewport.AddComponent<RecyclingGrid>();
+        grid.Columns = 2;
+        grid.Spacing = new Vector2(40, 40);
+        grid.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80);
+        grid.CellSize = new Vector2(0, 0);
+        grid.Template = new NodeTemplate("Cell", Cell);
+        grid.CellShown += element.UpdateCell;
+        scroll.Scrolled += pos => element.OnScrollRectValueChanged(pos.Y);
+        element.grid = grid;
+
+        var nav = UiKit.Band(screen, "NavBar", 1, 0, Chrome.HEADER_HEIGHT);
+        var bg = UiKit.Fill(nav, "NavbarBg");
+        UiKit.Gradient(bg, Palette.BackgroundTop, new Color32(50, 45, 125), 0).ShadowColor = Palette.Shadow;
+        var group = bg.AddComponent<OpacityGroup>();
+        group.BlocksInput = false;
+        group.Alpha = 0;
+        var header = Chrome.Header(nav, "");
+        UiKit.Localize(header.FindDeep("TextApplier.Header")!.GetComponent<Label>()!, "{ChooseSet}");
+        var navBar = nav.AddComponent<NavBarGuiElement>();
+        navBar.background = group;
+        navBar.bgVisible = false;
+
+        var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin), new Vector2(140));
+        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).Clicked += QuizGuiNavigation.ScrollBack;
+        back.Find("Icon")!.Rect.Rotation = -90;
+        back.GetComponent<Picture>()!.ShadowColor = Palette.Shadow;
+        back.SetActive(false);
+        navBar.scrollback = back;
+        navBar.scrollbackVisible = false;
+        return element;
+    }
+
+    private static Node Cell()
+    {
+        var cell = new Node("Cell");
+        var appIcon = UiKit.Fill(cell, "AppIcon");
+        UiKit.Gradient(appIcon, Palette.Accent, Palette.AccentDeep, 44).ShadowColor = Palette.Shadow;
+        var logo = UiKit.Text(appIcon, "TextApplier.Logo", "T", GameFonts.ExtraBold, 260, Palette.White);
+        logo.Node.Rect.OffsetMin = new Vector2(0, 90);
+        logo.OutlineWidth = 8;
+        logo.OutlineColor = Palette.AccentDeep;
+        var name = UiKit.Band(appIcon, "TextApplier.AppName", 0, 40, 80);
+        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
+
+        var tile = UiKit.Fill(cell, "Default");
+        var buttonNode = UiKit.Fill(tile, "ZelButton.Stage");
+        var card = UiKit.Card(buttonNode, radius: 40);
+        var button = buttonNode.AddComponent<PressableButton>();
+        button.Target = card;
+        button.TintTarget = false;
+        var picture = UiKit.Fill(buttonNode, "Image.Icon", 20);
+        picture.Rect.AnchorMin = new Vector2(0, 0.33f);
+        var icon = UiKit.Paint(picture, Color32.White, 26);
+        icon.ReceivesPointer = false;
+        icon.PreserveAspect = true;
+        var lockBadge = UiKit.Pin(picture, "Image.Lock", UiKit.Centre, Vector2.Zero, new Vector2(130));
+        UiKit.Paint(lockBadge, new Color32(30, 35, 64, 210), 65).ReceivesPointer = false;
+        UiKit.Icon(lockBadge, "Icon", Icons.Lock, UiKit.Centre, Vector2.Zero, 84);
+        var title = UiKit.Fill(buttonNode, "TextApplier.Title");
+        title.Rect.SetAnchors(new Vector2(0, 0.15f), new Vector2(1, 0.33f), new Vector2(20, 0), new Vector2(-20, 0));
+        UiKit.Write(title, "", GameFonts.ExtraBold, 50, Palette.Navy);
+        var stars = UiKit.Fill(buttonNode, "Stars");
+        stars.Rect.SetAnchors(new Vector2(0, 0.02f), new Vector2(1, 0.16f), new Vector2(20, 0), new Vector2(-20, 0));
+        var layout = stars.AddComponent<HorizontalLayout>();
+        layout.ChildAlignment = Alignment.Center;
+        layout.Spacing = 8;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        for (var i = 0; i < 4; i++)
+        {
+            var slot = stars.AddChild("Star." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            slot.Rect.SizeDelta = new Vector2(54);
+            var empty = slot.AddComponent<Picture>();
+            empty.Texture = Icons.StarSlot;
+            empty.Color = Palette.TileEmpty;
+            empty.ReceivesPointer = false;
+            UiKit.Icon(slot, "Image.Star", Icons.Star, UiKit.Centre, Vector2.Zero, 54);
+        }
+        return cell;
+    }
+}

@@ -1,0 +1,19 @@
+using Tallora.UI;
+using Engine.Scene;
+
+namespace Tallora.Layout;
+
+/// <summary>"YouWinQuestion": the stage's stars with the new one popping in, and a continue button.</summary>
+public static class YouWinQuestionLayout
+{
+    public static YouWinQuestionPopup Build(Node container)
+    {
+        var popup = Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_QUESTION, 940, 900, out var card);
+        var element = popup.AddComponent<YouWinQuestionPopup>();
+        Chrome.PopupTitle(card, "{WellDone}");
+        element.stars.AddRange(PopupParts.Stars(card, -150));
+        PopupParts.Body(card, "{QuestionSolved}", -400, 200);
+        PopupParts.Primary(card, "Next", "{Continue}", 70, Icons.Play).Clicked += element.OnClickNext;
+        return element;
+    }
+}
