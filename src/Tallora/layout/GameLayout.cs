@@ -39,7 +39,7 @@ public static class GameLayout
         flow.Register(LowCurrencyLayout.Build(popups));
         flow.Register(OptionsLayout.Build(popups, languages));
         flow.Register(StoreReviewLayout.Build(popups));
-        Game.flow = flow;
+        GameUi.flow = flow;
         return flow;
     }
 

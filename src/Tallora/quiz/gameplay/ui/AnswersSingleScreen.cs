@@ -63,7 +63,7 @@ public class AnswersSingleScreen : GameElement
 
     public void SetInitialScreenState()
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         if (quiz == null) return;
         var question = quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
         state = string.IsNullOrWhiteSpace(question.Img) ? ScreenState.textView : ScreenState.imageView;
@@ -71,7 +71,7 @@ public class AnswersSingleScreen : GameElement
 
     private void ToggleKeyboard()
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         var enabled = quiz != null && !quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId).Completed;
         keyboard?.ToggleEnabled(enabled);
         pointer?.SetActive(enabled);
@@ -124,7 +124,7 @@ public class AnswersSingleScreen : GameElement
     protected override void OnFrame()
     {
         ApplyDeviceLayout(force: false);
-        if (Game.flow == null || Game.flow.CurrentScreen != this || !Game.flow.CurrentScreenFocused || Game.flow.IsBusy) return;
+        if (GameUi.flow == null || GameUi.flow.CurrentScreen != this || !GameUi.flow.CurrentScreenFocused || GameUi.flow.IsBusy) return;
         if (keyboard == null || !keyboard.IsEnabledForInput) return;
         ReadDesktopKeys(Runtime.Input);
     }
@@ -151,7 +151,7 @@ public class AnswersSingleScreen : GameElement
 
     public void KeyOnClickAction(string text)
     {
-        var max = Game.quiz?.MaxInputLength ?? 24;
+        var max = GameUi.quiz?.MaxInputLength ?? 24;
         var value = (inputValue + text).ToLowerInvariant();
         if (value.Length > max) value = value[..max];
         SetInputText(value);
@@ -173,7 +173,7 @@ public class AnswersSingleScreen : GameElement
 
     public void EnterOnClickAction()
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         if (quiz == null) return;
         var input = inputValue.Trim().ToLowerInvariant();
         var stage = quiz.CurrentStageId;
@@ -200,7 +200,7 @@ public class AnswersSingleScreen : GameElement
 
     public void HelpOnClickAction()
     {
-        if (Game.quiz?.RevealLetter(-1) == true) UpdateQuestionPanel();
+        if (GameUi.quiz?.RevealLetter(-1) == true) UpdateQuestionPanel();
     }
 
     public void ImageZoomIn()
@@ -230,7 +230,7 @@ public class AnswersSingleScreen : GameElement
 
     public void UpdateQuestionPanel()
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         if (quiz == null || questionPanel == null) return;
         var question = quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
         foreach (ScreenState s in Enum.GetValues<ScreenState>()) Area(s)?.SetActive(false);
@@ -299,6 +299,6 @@ public class AnswersSingleScreen : GameElement
 
     private void OnRowTapped(int index)
     {
-        if (Game.quiz?.RevealLetter(index) == true) UpdateQuestionPanel();
+        if (GameUi.quiz?.RevealLetter(index) == true) UpdateQuestionPanel();
     }
 }

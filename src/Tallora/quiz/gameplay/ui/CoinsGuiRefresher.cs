@@ -21,7 +21,7 @@ public class CoinsGuiRefresher : Engine.Scene.Component
 
     static CoinsGuiRefresher() => ProcessStatics.OnReset(static () => live.Clear());
 
-    public static int CurrentValue => Game.quiz?.Coins ?? 0;
+    public static int CurrentValue => GameUi.quiz?.Coins ?? 0;
 
     protected override void OnEnabled()
     {

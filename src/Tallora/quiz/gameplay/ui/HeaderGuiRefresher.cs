@@ -8,9 +8,9 @@ public static class HeaderGuiRefresher
 {
     public static void Refresh(Node element)
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         if (quiz == null) return;
         if (!short.TryParse(quiz.CurrentStageId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return;
-        QuestionsSelectSingleScreen.SetText(element, "TextApplier.Header", Game.T("{Set{0}}", id));
+        QuestionsSelectSingleScreen.SetText(element, "TextApplier.Header", GameUi.T("{Set{0}}", id));
     }
 }

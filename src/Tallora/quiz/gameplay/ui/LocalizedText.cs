@@ -10,7 +10,7 @@ public class LocalizedText : Engine.Scene.Component
     public void Apply()
     {
         var label = GetComponent<Label>();
-        if (label != null && key.Length > 0) label.Text = Game.T(key);
+        if (label != null && key.Length > 0) label.Text = GameUi.T(key);
     }
 
     /// <summary>Re-applies every localized text below a node.</summary>

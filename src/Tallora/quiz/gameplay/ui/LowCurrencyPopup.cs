@@ -16,7 +16,7 @@ public class LowCurrencyPopup : GameElement
     public void UpdateView(int amount)
     {
         if (value != null) value.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
-        if (rewardedCaption != null) rewardedCaption.Text = Game.T("{Get{0}ForFree}", REWARD);
+        if (rewardedCaption != null) rewardedCaption.Text = GameUi.T("{Get{0}ForFree}", REWARD);
         ZEL.Managers.EventManager.TriggerGuiEvent("LowCurrencyRewardedButtonSetText", rewardedCaption?.Text ?? "");
     }
 
@@ -27,13 +27,13 @@ public class LowCurrencyPopup : GameElement
     public void GetReward()
     {
         TryLogEventLowCurrency(ResultAction.watchAd);
-        Game.quiz?.AddCoins(REWARD);
-        Game.flow?.Back();
+        GameUi.quiz?.AddCoins(REWARD);
+        GameUi.flow?.Back();
     }
 
     public static void TryLogEventLowCurrency(ResultAction result)
     {
-        if (Game.flow?.CurrentPopup is not LowCurrencyPopup) return;
+        if (GameUi.flow?.CurrentPopup is not LowCurrencyPopup) return;
         AnalyticsManager.LogEvent("ev_no_igc_popup_lure", "action", result.ToString());
     }
 }

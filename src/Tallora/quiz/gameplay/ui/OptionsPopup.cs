@@ -14,7 +14,7 @@ public class OptionsPopup : GameElement
     {
         UpdateSoundButton(QuizGuiNavigation.SoundsOn);
         UpdateHapticsButton(QuizGuiNavigation.HapticsOn);
-        OnLanguageToggled(Game.quiz?.Language ?? "");
+        OnLanguageToggled(GameUi.quiz?.Language ?? "");
     }
 
     protected override void OnEnabled()

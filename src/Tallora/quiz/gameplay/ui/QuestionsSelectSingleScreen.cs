@@ -22,7 +22,7 @@ public class QuestionsSelectSingleScreen : GameElement
 
     public void UpdateQuestionsPanel()
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         if (quiz == null || questionsContainer == null || questionTemplate == null) return;
         HeaderGuiRefresher.Refresh(Node);
         for (var i = questionsContainer.Children.Count - 1; i >= 0; i--) questionsContainer.Children[i].Destroy();
@@ -42,7 +42,7 @@ public class QuestionsSelectSingleScreen : GameElement
             {
                 var icon = tile.FindDeep("Image.Icon")?.GetComponent<Picture>();
                 if (icon != null) icon.Texture = stage.Picture;
-                SetText(tile, "TextApplier.Question.Image", Game.T("{ImageQuestionTxt}"));
+                SetText(tile, "TextApplier.Question.Image", GameUi.T("{ImageQuestionTxt}"));
             }
             tile.FindDeep("Solved")?.SetActive(question.Completed);
             ProgressView.Show(tile, question.Progress, quiz.PercentTotal);
@@ -51,7 +51,7 @@ public class QuestionsSelectSingleScreen : GameElement
             if (button != null)
             {
                 button.ClearClickListeners();
-                button.Clicked += () => Game.quiz?.OpenQuestion(index);
+                button.Clicked += () => GameUi.quiz?.OpenQuestion(index);
             }
             Motion.SlideIn(tile, new System.Numerics.Vector2(0, -40 - 30 * i), 0.3f + 0.05f * i);
         }

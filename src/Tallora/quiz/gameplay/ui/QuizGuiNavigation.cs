@@ -57,47 +57,47 @@ public static class QuizGuiNavigation
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
         LowCurrencyPopup.TryLogEventLowCurrency(LowCurrencyPopup.ResultAction.cancel);
         Log("ev_backtomenu_click");
-        Game.flow?.Back();
+        GameUi.flow?.Back();
     }
 
     public static void OpenOptions()
     {
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        Game.flow?.OpenPopup(OPTIONS);
+        GameUi.flow?.OpenPopup(OPTIONS);
     }
 
-    public static void OpenYouWinQuestion() => Game.flow?.OpenPopup(YOU_WIN_QUESTION);
+    public static void OpenYouWinQuestion() => GameUi.flow?.OpenPopup(YOU_WIN_QUESTION);
 
-    public static void OpenYouWinStage() => Game.flow?.OpenPopup(YOU_WIN_SET);
+    public static void OpenYouWinStage() => GameUi.flow?.OpenPopup(YOU_WIN_SET);
 
     public static void OpenLowCurrency(int value)
     {
-        Game.flow?.OpenPopup(LOW_CURRENCY);
-        (Game.flow?.GetPopup(LOW_CURRENCY) as LowCurrencyPopup)?.UpdateView(value);
+        GameUi.flow?.OpenPopup(LOW_CURRENCY);
+        (GameUi.flow?.GetPopup(LOW_CURRENCY) as LowCurrencyPopup)?.UpdateView(value);
     }
 
     public static void OpenMainMenu()
     {
-        Game.flow?.ClearStack();
-        Game.flow?.Open(MAIN_MENU);
+        GameUi.flow?.ClearStack();
+        GameUi.flow?.Open(MAIN_MENU);
     }
 
     public static void OpenStages()
     {
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        Game.flow?.Open(STAGES);
+        GameUi.flow?.Open(STAGES);
     }
 
     public static void ScrollBack()
     {
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        if (Game.flow?.CurrentScreen is StageSelectSingleScreen stages) stages.ScrollBack();
+        if (GameUi.flow?.CurrentScreen is StageSelectSingleScreen stages) stages.ScrollBack();
     }
 
     public static void ToggleLanguageOption(string locale)
     {
-        Game.quiz?.ToggleLanguage(locale);
-        Game.flow?.RetranslateAll();
+        GameUi.quiz?.ToggleLanguage(locale);
+        GameUi.flow?.RetranslateAll();
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
     }
 

@@ -60,19 +60,19 @@ public class StageSelectSingleScreen : GameElement
 
     public void PopulateGrid()
     {
-        if (grid == null || Game.quiz == null) return;
+        if (grid == null || GameUi.quiz == null) return;
         grid.Columns = GuiManager.IsTabletResolution ? 4 : 2;
         data.Clear();
         data.Add(TILE_APPICON);
         for (var i = 1; i < grid.Columns; i++) data.Add(TILE_EMPTY);
-        data.AddRange(Game.quiz.StageIds());
+        data.AddRange(GameUi.quiz.StageIds());
         grid.ResetItems(data.Count);
         populated = true;
         CalculateOffsets();
         ScrollInitial();
     }
 
-    public int PreviousStageIndex => NumCellsPerGroup + (Game.quiz?.PreviousStageIndex() ?? 0);
+    public int PreviousStageIndex => NumCellsPerGroup + (GameUi.quiz?.PreviousStageIndex() ?? 0);
 
     public void ScrollToPreviousStage()
     {
@@ -125,10 +125,10 @@ public class StageSelectSingleScreen : GameElement
         var tile = cell.Find("Default");
         appIcon?.SetActive(id == TILE_APPICON);
         tile?.SetActive(id != TILE_APPICON && id != TILE_EMPTY);
-        if (id == TILE_APPICON || id == TILE_EMPTY || tile == null || Game.quiz == null) return;
-        var stage = Game.quiz.Stage(id);
+        if (id == TILE_APPICON || id == TILE_EMPTY || tile == null || GameUi.quiz == null) return;
+        var stage = GameUi.quiz.Stage(id);
         var number = int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        QuestionsSelectSingleScreen.SetText(tile, "TextApplier.Title", Game.T("{Set{0}}", number));
+        QuestionsSelectSingleScreen.SetText(tile, "TextApplier.Title", GameUi.T("{Set{0}}", number));
         var icon = tile.FindDeep("Image.Icon")?.GetComponent<Picture>();
         if (icon != null)
         {
@@ -141,7 +141,7 @@ public class StageSelectSingleScreen : GameElement
         if (button != null)
         {
             button.ClearClickListeners();
-            button.Clicked += () => Game.quiz?.OpenStage(id);
+            button.Clicked += () => GameUi.quiz?.OpenStage(id);
         }
         for (var i = 0; i < 4; i++)
         {

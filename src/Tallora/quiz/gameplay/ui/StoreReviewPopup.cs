@@ -10,12 +10,12 @@ public class StoreReviewPopup : GameElement
     public void OnClickNever()
     {
         StoreReviewHelper.OnClickNever();
-        Game.flow?.ClosePopup();
+        GameUi.flow?.ClosePopup();
     }
 
     public void OnClickLater()
     {
         StoreReviewHelper.OnClickLater();
-        Game.flow?.ClosePopup();
+        GameUi.flow?.ClosePopup();
     }
 }

@@ -18,7 +18,7 @@ public class YouWinQuestionPopup : GameElement
     {
         get
         {
-            var quiz = Game.quiz;
+            var quiz = GameUi.quiz;
             return quiz != null && quiz.Stage(quiz.CurrentStageId).Completed;
         }
     }
@@ -35,12 +35,12 @@ public class YouWinQuestionPopup : GameElement
     public override void AfterEnter()
     {
         if (StageCompleted) StartRoutine(AnimateAllStars());
-        else if (Game.quiz != null) AnimateNewStar(Game.quiz.CurrentQuestionId);
+        else if (GameUi.quiz != null) AnimateNewStar(GameUi.quiz.CurrentQuestionId);
     }
 
     public void UpdateStars()
     {
-        var quiz = Game.quiz;
+        var quiz = GameUi.quiz;
         if (quiz == null) return;
         var stage = quiz.Stage(quiz.CurrentStageId);
         for (var i = 0; i < stars.Count; i++)
@@ -75,11 +75,11 @@ public class YouWinQuestionPopup : GameElement
     public void UpdateNextAction()
     {
         if (StageCompleted) SetNextAction(QuizGuiNavigation.OpenMainMenu);
-        else SetNextAction(() => Game.quiz?.OpenStage(Game.quiz.CurrentStageId));
+        else SetNextAction(() => GameUi.quiz?.OpenStage(GameUi.quiz.CurrentStageId));
     }
 
     /// <summary>The continue button.</summary>
-    public virtual void OnClickNext() => Game.flow?.ClosePopup();
+    public virtual void OnClickNext() => GameUi.flow?.ClosePopup();
 
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,17 +10,17 @@ public class YouWinSetPopup : YouWinQuestionPopup
     public void OnClickWatchAd()
     {
         GetReward(2);
-        Game.flow?.ClosePopup();
+        GameUi.flow?.ClosePopup();
     }
 
     public void OnClickDecline()
     {
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
         GetReward(1);
-        Game.flow?.ClosePopup();
+        GameUi.flow?.ClosePopup();
     }
 
-    public static void GetReward(int multiplier) => Game.quiz?.AddCoins(multiplier * REWARD);
+    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
 
     public override void OnClickNext() => OnClickDecline();
 }

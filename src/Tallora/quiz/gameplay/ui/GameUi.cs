@@ -4,14 +4,14 @@ using ZEL.Managers;
 namespace Tallora.UI;
 
 /// <summary>The screens' links to the quiz, the screen flow and the texts, set when the GUI is built.</summary>
-public static class Game
+public static class GameUi
 {
     public static IQuizView? quiz;
     public static ScreenFlow? flow;
     /// <summary>Translates a key in braces with its arguments; unset, the key is shown as it is.</summary>
     public static Func<string, object[], string>? translate;
 
-    static Game() => ProcessStatics.OnReset(static () =>
+    static GameUi() => ProcessStatics.OnReset(static () =>
     {
         quiz = null;
         flow = null;
