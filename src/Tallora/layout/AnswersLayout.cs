@@ -48,6 +48,9 @@ public static class AnswersLayout
         keyboardPanel.Rect.AnchorMax = new Vector2(1, 0.3405f);
         var keyboard = KeyboardPanel.Build(keyboardPanel);
         keyboard.onClickDefaultAction += element.KeyOnClickAction;
+        keyboard.layoutProvider = locale => GameUi.Quiz.KeyboardRows(locale);
+        keyboard.localeProvider = () => GameUi.Quiz.Language;
+        keyboard.translate = key => GameUi.T(key);
         foreach (var special in keyboard.specialKeys)
             special.onClickAction = special.id switch
             {
