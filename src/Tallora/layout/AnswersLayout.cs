@@ -35,6 +35,7 @@ public static class AnswersLayout
         var inputLabel = UiKit.Write(text, "", GameFonts.ExtraBold, 60, Palette.Navy, Alignment.Left, fit: false);
         inputLabel.Wrap = false;
         var hint = UiKit.Fill(input, "Placeholder");
+        hint.Rect.OffsetMin = new Vector2(24, 0);
         UiKit.Localize(UiKit.Write(hint, "", GameFonts.SemiBold, Sizes.Body, Palette.Locked, Alignment.Left), "{TypeYourAnswer}");
         var pointer = UiKit.Pin(input, "Pointer", UiKit.Left, new Vector2(6, 0), new Vector2(8, 70));
         UiKit.Paint(pointer, Palette.Violet, 4).ReceivesPointer = false;

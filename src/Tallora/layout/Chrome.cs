@@ -96,7 +96,7 @@ public static class Chrome
     {
         var ribbon = UiKit.Band(card, "Ribbon", 1, 56, 130, 60);
         UiKit.Gradient(ribbon, Palette.Violet, Palette.VioletDeep, 65).ShadowColor = Palette.Shadow;
-        var label = UiKit.Text(ribbon, "TextApplier.Title", key, GameFonts.ExtraBold, Sizes.Header, Palette.White, Alignment.Center, 10);
+        var label = UiKit.Localize(UiKit.Text(ribbon, "TextApplier.Title", key, GameFonts.ExtraBold, Sizes.Header, Palette.White, Alignment.Center, 10), key);
         label.ShadowOffset = new Vector2(0, -4);
         return label;
     }

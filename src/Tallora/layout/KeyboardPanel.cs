@@ -89,6 +89,7 @@ public static class KeyboardPanel
         var hoverFace = UiKit.Fill(hover, "Face");
         hoverFace.Rect.OffsetMin = new Vector2(0, 3);
         UiKit.Paint(hoverFace, Palette.CardTint, 20).ReceivesPointer = false;
+        UiKit.Text(hoverFace, "Label", "", GameFonts.ExtraBold, 60, Palette.Violet);
         hover.SetActive(false);
         var variants = UiKit.Fill(key, "Diacritics");
         variants.Rect.AnchorMin = new Vector2(0, 1);

@@ -20,9 +20,9 @@ public static class MainMenuLayout
 
         // The mark: three answer cards fanned out behind the title.
         var mark = UiKit.Pin(screen, "Mark", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(640, 420));
-        Fan(mark, "Card.1", -14, new Vector2(-150, 40), "62%", Palette.Hint);
-        Fan(mark, "Card.2", 10, new Vector2(150, 60), "25%", Palette.Correct);
-        Fan(mark, "Card.3", -3, new Vector2(0, -10), "?", Palette.Accent);
+        Fan(mark, "Card.1", 12, new Vector2(-170, 110), "62%", Palette.Hint);
+        Fan(mark, "Card.2", -10, new Vector2(170, 60), "25%", Palette.Correct);
+        Fan(mark, "Card.3", 3, new Vector2(0, -90), "?", Palette.Accent);
 
         var title = UiKit.Pin(screen, "TextApplier.Title", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(980, 200));
         var label = UiKit.Write(title, "Tallora", GameFonts.ExtraBold, 150, Palette.White);

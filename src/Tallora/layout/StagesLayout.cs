@@ -58,12 +58,15 @@ public static class StagesLayout
     {
         var cell = new Node("Cell");
         var appIcon = UiKit.Fill(cell, "AppIcon");
-        UiKit.Gradient(appIcon, Palette.Accent, Palette.AccentDeep, 44).ShadowColor = Palette.Shadow;
-        var logo = UiKit.Text(appIcon, "TextApplier.Logo", "T", GameFonts.ExtraBold, 260, Palette.White);
-        logo.Node.Rect.OffsetMin = new Vector2(0, 90);
-        logo.OutlineWidth = 8;
-        logo.OutlineColor = Palette.AccentDeep;
-        var name = UiKit.Band(appIcon, "TextApplier.AppName", 0, 40, 80);
+        UiKit.Gradient(appIcon, Palette.Card, Palette.CardTint, 44).ShadowColor = Palette.Shadow;
+        var mark = UiKit.Fill(appIcon, "Mark");
+        mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
+        var markPicture = mark.AddComponent<Picture>();
+        markPicture.Texture = Icons.Star;
+        markPicture.PreserveAspect = true;
+        markPicture.ReceivesPointer = false;
+        var name = UiKit.Fill(appIcon, "TextApplier.AppName");
+        name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
         UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
 
         var tile = UiKit.Fill(cell, "Default");
