@@ -138,8 +138,7 @@ public static class AnswersLayout
         zoomOut.TintTarget = false;
         zoomOut.Clicked += element.ImageZoomOut;
         var close = UiKit.Pin(frame, "ZelButton.ZoomOut", UiKit.TopRight, new Vector2(30, 30), new Vector2(96));
-        UiKit.RoundIcon(close, Icons.Back, Palette.Violet).Clicked += element.ImageZoomOut;
-        close.Find("Icon")!.Rect.Rotation = 180;
+        UiKit.RoundIcon(close, Icons.Close, Palette.Violet).Clicked += element.ImageZoomOut;
         var hidden = UiKit.Pin(area, "TextApplier.Question", UiKit.Top, new Vector2(0, -580), new Vector2(0));
         UiKit.Write(hidden, "", GameFonts.ExtraBold, 10, Color32.Transparent);
         Progress(area, 600);

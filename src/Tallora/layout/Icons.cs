@@ -11,7 +11,7 @@ namespace Tallora.Layout;
 public static class Icons
 {
     private const int Size = 128;
-    private static Texture? coin, lockIcon, star, starEmpty, back, gear, help, backspace, send, check, zoom, play, sound, vibrate, globe, link, shield;
+    private static Texture? coin, lockIcon, star, starEmpty, back, gear, help, backspace, send, check, close, zoom, play, sound, vibrate, globe, link, shield;
 
     public static Texture Coin => coin ??= new IconPainter(Size)
         .Paint(Circle(0.5f, 0.53f, 0.44f), Palette.AccentDeep)
@@ -73,6 +73,11 @@ public static class Icons
         .Paint(Segment(0.2f, 0.52f, 0.42f, 0.74f, 0.14f), Color32.White)
         .Paint(Segment(0.42f, 0.74f, 0.82f, 0.3f, 0.14f), Color32.White)
         .ToTexture("check");
+
+    public static Texture Close => close ??= new IconPainter(Size)
+        .Paint(Segment(0.26f, 0.26f, 0.74f, 0.74f, 0.14f), Color32.White)
+        .Paint(Segment(0.74f, 0.26f, 0.26f, 0.74f, 0.14f), Color32.White)
+        .ToTexture("close");
 
     public static Texture Zoom => zoom ??= new IconPainter(Size)
         .Paint(Ring(0.42f, 0.42f, 0.24f, 0.1f), Color32.White)

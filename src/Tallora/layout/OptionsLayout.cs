@@ -15,8 +15,7 @@ public static class OptionsLayout
         var element = popup.AddComponent<OptionsPopup>();
         Chrome.PopupTitle(card, "{Options}");
         var close = UiKit.Pin(card, "ZelButton.Close", UiKit.TopRight, new Vector2(20, 20), new Vector2(110));
-        UiKit.RoundIcon(close, Icons.Back, Palette.Wrong).Clicked += () => QuizGuiNavigation.Back();
-        close.Find("Icon")!.Rect.Rotation = 180;
+        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).Clicked += () => QuizGuiNavigation.Back();
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
         element.sounds.GetComponent<Button>()!.Clicked += QuizGuiNavigation.ToggleSoundsOption;
