@@ -23,6 +23,7 @@ public class UiAnimations : BehaviourWrapper
     public Vector3 originEulerAngles = Vector3.Zero;
     public Vector2 originRectSize = Vector2.Zero;
     private OpacityGroup? visibilityGroup;
+    private Animation? pendingAnimation;
 
     public Routine? Routine { get; private set; }
     public bool Stoploop { get; set; }
@@ -30,7 +31,7 @@ public class UiAnimations : BehaviourWrapper
     public Action<UiAnimations>? PostAction { get; set; }
 
     public OpacityGroup? VisibilityGroup => visibilityGroup ??= Node.GetComponent<OpacityGroup>();
-    public bool AnimationIsRunning => Routine != null && Routine.IsRunning;
+    public bool AnimationIsRunning => pendingAnimation != null || (Routine != null && Routine.IsRunning);
     public bool UseUnscaledTime { get => useUnscaledTime; set => useUnscaledTime = value; }
 
     public Vector3 Position
@@ -63,7 +64,14 @@ public class UiAnimations : BehaviourWrapper
         Routine = null;
     }
 
-    protected override void AfterEnable() => Stoploop = false;
+    protected override void AfterEnable()
+    {
+        Stoploop = false;
+        if (pendingAnimation == null) return;
+        var animation = pendingAnimation;
+        pendingAnimation = null;
+        Routine = StartRoutine(RunAnimation(animation));
+    }
 
     public UiAnimations Animate(string triggerName)
     {
@@ -75,7 +83,10 @@ public class UiAnimations : BehaviourWrapper
             new PointRun(this, animation.animationPoints[0], CurrentState()).SetEnd();
             return this;
         }
-        if (Node.ActiveInHierarchy && IsActiveAndEnabled) Routine = StartRoutine(RunAnimation(animation));
+        if (!Node.ActiveInHierarchy || !Enabled) return this;
+        // A node switched on while its scene is still being created gets its components a moment later.
+        if (IsActiveAndEnabled) Routine = StartRoutine(RunAnimation(animation));
+        else pendingAnimation = animation;
         return this;
     }
 
@@ -89,6 +100,7 @@ public class UiAnimations : BehaviourWrapper
 
     public void StopAnimation()
     {
+        pendingAnimation = null;
         if (Routine == null) return;
         Routine.Stop();
         Routine = null;

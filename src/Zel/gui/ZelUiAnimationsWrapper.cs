@@ -31,7 +31,7 @@ public class ZelUiAnimationsWrapper : BehaviourWrapper
         var longest = AnimTimeLength;
         foreach (var animator in uiAnimators)
         {
-            if (animator == null || !animator.IsActiveAndEnabled) continue;
+            if (animator == null || !animator.Enabled || !animator.Node.ActiveInHierarchy) continue;
             animator.StopAnimation();
             if (attach != null && animator.GetAnimationLength(AnimName) == longest)
             {
