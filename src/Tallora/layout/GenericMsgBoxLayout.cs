@@ -67,11 +67,11 @@ public static class GenericMsgBoxLayout
     private static void Slot(Node layer, string name, int size, GuiFontStyle style)
     {
         var slot = layer.AddChild("LayoutElement." + name);
-        slot.AddComponent<LayoutElement>();
+        UiBuild.FillWidth(slot);
         var inner = slot.AddComponent<VerticalLayout>();
         inner.ChildControlWidth = true;
         inner.ChildControlHeight = true;
         inner.ChildForceExpandWidth = true;
-        UiBuild.Text(slot, name, "", size, style);
+        UiBuild.FillWidth(UiBuild.Text(slot, name, "", size, style).Node);
     }
 }

@@ -32,7 +32,7 @@ public static class SettingsPopupLayout
         var notificationState = Switch(notifications, "NotificationsState", popup.OnNotificationValueChanged);
         popup.OnNotificationChanged += key => notificationState.SetLocalizedText(key);
 
-        var policy = UiBuild.Button(card, "Licence", "{Licence}", primary: false, new Vector2(760, 130), () => GuiManager.Instance.OpenDialog("Eula", false));
+        var policy = UiBuild.Button(card, "SettingsLicence", "{Licence}", primary: false, new Vector2(760, 130), () => GuiManager.Instance.OpenDialog("Eula", false));
         Place(policy.Node, new Vector2(0.5f, 0), new Vector2(0, 360));
         var close = UiBuild.Button(card, "Close", "{Close}", primary: true, new Vector2(520, 140), popup.Close);
         Place(close.Node, new Vector2(0.5f, 0), new Vector2(0, 150));

@@ -247,6 +247,7 @@ public static class UiBuild
         content.Rect.AnchorMin = new Vector2(0, 1);
         content.Rect.AnchorMax = new Vector2(1, 1);
         content.Rect.Pivot = new Vector2(0.5f, 1);
+        content.Rect.SizeDelta = Vector2.Zero;
         var layout = content.AddComponent<VerticalLayout>();
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
@@ -255,6 +256,17 @@ public static class UiBuild
         fitter.Vertical = FitMode.PreferredSize;
         var scroll = view.AddComponent<ScrollView>();
         scroll.Content = content;
-        return Text(content, textName, "", GuiStyles.Small, GuiFontStyle.DarkBody, Alignment.TopLeft);
+        var text = Text(content, textName, "", GuiStyles.Small, GuiFontStyle.DarkBody, Alignment.TopLeft);
+        FillWidth(text.Node);
+        return text;
+    }
+
+    /// <summary>A wrapped text takes the width its column gives it, not the width of one long line.</summary>
+    public static void FillWidth(Node node)
+    {
+        var element = node.AddComponent<LayoutElement>();
+        element.MinWidth = 0;
+        element.PreferredWidth = 0;
+        element.FlexibleWidth = 1;
     }
 }
