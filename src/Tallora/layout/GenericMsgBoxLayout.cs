@@ -58,11 +58,12 @@ public static class GenericMsgBoxLayout
         row.ChildAlignment = Alignment.Center;
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
-        UiBuild.Button(buttons, name + GenericMsgBox.CANCEL, "{Cancel}", primary: false, new Vector2(340, 140), box.Cancel);
-        UiBuild.Button(buttons, name + GenericMsgBox.NEXT, "{Ok}", primary: true, new Vector2(400, 140), box.Next);
+        UiBuild.Button(buttons, name + GenericMsgBox.CANCEL, "", primary: false, new Vector2(340, 140), box.Cancel);
+        UiBuild.Button(buttons, name + GenericMsgBox.NEXT, "", primary: true, new Vector2(400, 140), box.Next);
         return layer;
     }
 
+    // The box fills its labels from code; keys authored here would be re-translated over them.
     /// <summary>A row sized by its text: "LayoutElement.N" holding "TextApplier.N".</summary>
     private static void Slot(Node layer, string name, int size, GuiFontStyle style)
     {
