@@ -19,6 +19,7 @@ public sealed class World
     private readonly List<Component> createQueue = new();
     private Component[] buffer = new Component[64];
     private int creating;
+    private bool draining;
 
     public World(Clock clock)
     {
@@ -192,7 +193,21 @@ public sealed class World
         creating++;
         Collect(node, createQueue);
         creating--;
-        if (creating > 0) return;
+        // A pass started from inside a creation step only queues: the outer drain keeps tree order.
+        if (creating > 0 || draining) return;
+        draining = true;
+        try
+        {
+            Drain();
+        }
+        finally
+        {
+            draining = false;
+        }
+    }
+
+    private void Drain()
+    {
         while (createQueue.Count > 0)
         {
             var c = createQueue[0];

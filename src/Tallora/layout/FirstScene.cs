@@ -1,23 +1,35 @@
+using Engine.Rendering;
 using Engine.Scene;
+using Engine.Ui;
 using Tallora.Game;
 using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Pooling;
 
 namespace Tallora.Layout;
 
 /// <summary>
-/// The first scene: the scene-held managers, then the main manager with its adapter, which
-/// starts everything else when it is created.
+/// The first scene: the GUI manager with its two layers (screens below, blur, popups, dialogs
+/// and overlays above), the scene-held managers, then the main manager with its adapter,
+/// which starts everything else when it is created.
 /// </summary>
 public static class FirstScene
 {
     public static Node Build()
     {
+        GuiContentData.Current = GuiStyles.Build();
         var root = new Node(TalloraApp.FirstSceneName);
-        root.AddChild("GuiManager").AddComponent<GuiManager>();
-        root.AddChild("LocalizationManager").AddComponent<LocalizationManager>();
+        BuildGui(root);
+        var localization = new LocalizationManager
+        {
+            locales = [.. ProjectMainManagerAdapter.our_locales],
+            emergencyLocale = "en-US",
+            manualDefaultLocale = "en-US",
+        };
+        root.AddChild("LocalizationManager").AddComponent(localization);
+        root.AddChild("ObjectPoolingManager").AddComponent<ObjectPoolingManager>();
         root.AddChild("SoundManager").AddComponent<SoundManager>();
 
         var main = root.AddChild("MainManager");
@@ -25,5 +37,52 @@ public static class FirstScene
         var mainManager = new MainManager { adapter = adapter };
         main.AddComponent(mainManager);
         return root;
+    }
+
+    private static void BuildGui(Node root)
+    {
+        var guiNode = root.AddChild("GuiManager");
+        var gui = new GuiManager();
+
+        var first = Layer(guiNode, "FirstLayer", 0);
+        UiBuild.Stretched(first, "Backgrounds").AddComponent<BackgroundManager>();
+        UiBuild.Background(first.Find("Backgrounds")!, "Default");
+        var screens = UiBuild.Stretched(first, "Screens");
+        UiBuild.Stretched(first, "Reusables").AddComponent<ReusablesManager>();
+        PrivacyPolicyScreenLayout.Build(screens);
+        StarterMenuLayout.Build(screens);
+
+        var second = Layer(guiNode, "SecondLayer", 1);
+        var blur = UiBuild.Stretched(second, "BlurOverlay");
+        blur.AddComponent<BlurOverlay>();
+        blur.SetActive(false);
+        var popups = UiBuild.Stretched(second, "Popups");
+        PrivacyPolicyPopupLayout.Build(popups);
+        SettingsPopupLayout.Build(popups);
+        var dialogs = UiBuild.Stretched(second, "Dialogs");
+        GenericMsgBoxLayout.Build(dialogs);
+        EulaDialogLayout.Build(dialogs);
+        var overlay = WaitingOverlayLayout.Build(second);
+        var blocker = UiBuild.Stretched(second, "GuiClickBlocker");
+        blocker.AddComponent<HitArea>();
+        blocker.SetActive(false);
+
+        gui.firstLayer = first;
+        gui.secondLayer = second;
+        gui.screensContainer = screens;
+        gui.popupsContainer = popups;
+        gui.dialogsContainer = dialogs;
+        gui.bluringOverlay = blur;
+        gui.waitingOverlay = overlay;
+        gui.guiClickBlocker = blocker;
+        guiNode.AddComponent(gui);
+    }
+
+    private static Node Layer(Node parent, string name, int sortOrder)
+    {
+        var layer = UiBuild.Stretched(parent, name);
+        layer.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        layer.AddComponent<UiScaler>();
+        return layer;
     }
 }

@@ -28,4 +28,5 @@ public static class Palette
     public static readonly Color32 White = Color32.White;
     public static readonly Color32 WhiteSoft = new(255, 255, 255, 200);
     public static readonly Color32 Glass = new(255, 255, 255, 38);
+    public static readonly Color32 SoftShape = new(255, 255, 255, 18);
 }

@@ -1,19 +1,453 @@
+using System.Collections;
+using Engine;
+using Engine.Scene;
+using Engine.Ui;
+using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Pooling;
 
 namespace ZEL.Gui;
 
-/// <summary>Every shown piece of GUI.</summary>
+/// <summary>
+/// Every shown piece of GUI: entered and left as a unit through the Closed → Zombie → Open
+/// state machine, optionally waiting for its appearance animations in real time.
+/// </summary>
 public class GuiElement : BehaviourWrapper
 {
-    private Action? nextAction;
+    public OpacityGroup? visibilityGroup;
+    protected bool visible;
+    public Picture? background;
+    public GuiElement? context;
+    private readonly Dictionary<Type, Dictionary<string, object>> elems = new();
+    private readonly Dictionary<Type, IList> allElems = new();
+    private List<IGuiRefresher>? refreshers;
+    protected Action? nextAction;
+    public ReusableHolder? reusableHolder;
+    public bool isBackable = true;
+    public bool enableAppearanceAnims;
+    public ZelUiAnimationsWrapper? onEnter;
+    public ZelUiAnimationsWrapper? onExit;
+    public bool animationWithTransition;
+    public float onExitOffset;
+    public Node? appearanceAnimsObject;
 
-    /// <summary>Runs once when the element has been left.</summary>
-    public void SetNextAction(Action action) => nextAction = action;
+    public Action? PostOpenAction { get; set; }
+    public Action? PostCloseAction { get; set; }
+    public ElemState State { get; private set; } = ElemState.Closed;
 
+    public OpacityGroup? VisibilityGroup => visibilityGroup ??= Node.GetComponent<OpacityGroup>();
+    public static LocalizationManager L10n => LocalizationManager.Instance;
+    public ReusableHolder? Reusables => reusableHolder ??= Node.GetComponent<ReusableHolder>();
+    public Node AppearanceAnimsObject => appearanceAnimsObject ?? Node;
+
+    // ---- virtual operations ----
+    public virtual bool IsBackable() => isBackable;
+    public virtual bool IsCurrencyPopupAllowed() => true;
+    public virtual bool IsLevelUpDialogAllowed() => true;
+    public virtual bool IsGiftDialogAllowed() => false;
+    public virtual void Reset() { }
+
+    public virtual void Open() =>
+        Runtime.Log.Error("An empty (not implemented) Open() function has just been called from GuiElement: " + Node.Name);
+
+    public virtual void Close() =>
+        Runtime.Log.Error("An empty (not implemented) Close() function has just been called from GuiElement: " + Node.Name);
+
+    public virtual void Cancel() =>
+        Runtime.Log.Error("An empty (not implemented) Cancel() function has just been called from GuiElement: " + Node.Name);
+
+    public virtual void Back()
+    {
+        if (IsBackable() && IsInteractable) Close();
+    }
+
+    public virtual void BeforeEnter() { }
+    public virtual void AfterEnter() { }
+    public virtual void BeforeLeave() { }
+    public virtual void AfterLeave() { }
+    public virtual void AfterResolutionChanged() { }
+    public virtual void FocusLostRefresh() { }
+    public virtual void FocusRetrievedRefresh() { }
+    public virtual Action? GetRequestAction(Action<bool, string> onSuccess, Action<bool, string, string> onFailure) => null;
+    public virtual void ApiAllProcessingEnded(GuiApi api) { }
+    public virtual void ApiProcessedEntity(GuiApi api, object? processedEntity, Action? nextApiAction) => nextApiAction?.Invoke();
+
+    public virtual void RefreshStatesAndValues()
+    {
+        Reset();
+        ResetAllButtonsState();
+        foreach (var child in GuiElementsInChildren) child.RefreshStatesAndValues();
+        if (GuiManager.Prepared()) GuiManager.Instance.DisplayPendingNotificationDialogs(null);
+    }
+
+    public virtual void MakeVisible(bool active)
+    {
+        var group = VisibilityGroup;
+        if (group == null) return;
+        group.Alpha = active ? 1f : 0f;
+        group.Interactable = active;
+        group.BlocksInput = active;
+        visible = active;
+    }
+
+    // ---- lookup ----
+    public T? GetElemByName<T>(string name) where T : class
+    {
+        var kind = typeof(T);
+        if (!elems.TryGetValue(kind, out var map) || map.Count == 0)
+        {
+            map = new Dictionary<string, object>(StringComparer.Ordinal);
+            var prefix = kind.Name + ".";
+            foreach (var c in Node.GetComponentsInChildren<T>(includeInactive: true))
+            {
+                var nodeName = ((Component)(object)c).Node.Name;
+                if (nodeName.StartsWith(prefix, StringComparison.Ordinal)) map.TryAdd(nodeName, c);
+            }
+            elems[kind] = map;
+        }
+        return map.TryGetValue(kind.Name + "." + name, out var found) ? found as T : null;
+    }
+
+    public List<T>? GetAllElems<T>() where T : class
+    {
+        if (allElems.TryGetValue(typeof(T), out var cached) && cached.Count > 0) return (List<T>)cached;
+        var list = Node.GetComponentsInChildren<T>(includeInactive: true);
+        if (list.Count == 0) return null;
+        allElems[typeof(T)] = list;
+        return list;
+    }
+
+    public string GetGUIElemName()
+    {
+        var name = Node.Name;
+        var dot = name.LastIndexOf('.');
+        return dot < 0 ? name : name[(dot + 1)..];
+    }
+
+    /// <summary>Every element below this one, at any depth, inactive included, except this element itself.</summary>
+    public List<GuiElement> GuiElementsInChildren
+    {
+        get
+        {
+            var list = Node.GetComponentsInChildren<GuiElement>(includeInactive: true);
+            list.RemoveAll(e => e.Node.Name == Node.Name);
+            return list;
+        }
+    }
+
+    public T? GetGuiRefresher<T>() where T : class, IGuiRefresher
+    {
+        foreach (var r in GetAllGuiRefreshers())
+            if (r is T t) return t;
+        return null;
+    }
+
+    public List<IGuiRefresher> GetAllGuiRefreshers()
+    {
+        if (refreshers == null || refreshers.Count == 0) refreshers = Node.GetComponentsInChildren<IGuiRefresher>(includeInactive: true);
+        return refreshers;
+    }
+
+    public void RefreshAllGuiRefreshers()
+    {
+        foreach (var r in GetAllGuiRefreshers()) r.Refresh(this);
+    }
+
+    // ---- lifecycle ----
+    public void BaseBeforeEnter()
+    {
+        var enterAnims = enableAppearanceAnims ? onEnter : null;
+        enterAnims?.Prepare();
+        Node.SetActive(true);
+        if (ReusablesManager.Prepared()) ReusablesManager.Instance.ReactivateReusables(this);
+        UpdateTextSizeGroups();
+        RefreshAllGuiRefreshers();
+        RefreshStatesAndValues();
+        ReInitButtonsSound();
+        MakeVisible(true);
+        Interactable(false);
+        UpdateLocalizedTexts();
+        try
+        {
+            BeforeEnter();
+        }
+        catch (Exception e)
+        {
+            GuiErrors.Report(e, Node.Name + ".BeforeEnter");
+        }
+        foreach (var child in GuiElementsInChildren) child.BeforeEnter();
+        enterAnims?.Trigger();
+        SetInternalState(ElemState.Open);
+    }
+
+    public void BaseAfterEnter()
+    {
+        Interactable(true);
+        try
+        {
+            AfterEnter();
+            foreach (var child in GuiElementsInChildren) child.AfterEnter();
+        }
+        catch (Exception e)
+        {
+            GuiErrors.Report(e, Node.Name + ".AfterEnter");
+        }
+    }
+
+    public void BaseBeforeLeave()
+    {
+        BeforeLeave();
+        Interactable(false);
+        foreach (var child in GuiElementsInChildren) child.BeforeLeave();
+        var exitAnims = enableAppearanceAnims ? onExit : null;
+        if (exitAnims != null)
+        {
+            exitAnims.Prepare();
+            exitAnims.Trigger();
+        }
+        SetInternalState(ElemState.Closed);
+    }
+
+    public void BaseAfterLeave()
+    {
+        Interactable(true);
+        if (ReusablesManager.Prepared()) ReusablesManager.Instance.DectivateReusables(this);
+        MakeVisible(false);
+        StopAllRunningRoutines();
+        StopAllRoutines();
+        try
+        {
+            AfterLeave();
+        }
+        catch (Exception e)
+        {
+            GuiErrors.Report(e, Node.Name + ".AfterLeave");
+        }
+        foreach (var child in GuiElementsInChildren) child.AfterLeave();
+        Reset();
+        Node.SetActive(false);
+    }
+
+    public void BaseAfterResolutionChanged() => AfterResolutionChanged();
+    public void BaseFocusLostRefresh() => FocusLostRefresh();
+    public void BaseFocusRetrievedRefresh() => FocusRetrievedRefresh();
+
+    public void ForceState(ElemState state) => SetInternalState(state);
+
+    public bool IsInState(ElemState state) => State == state;
+
+    protected void SetInternalState(ElemState newState)
+    {
+        if (newState == ElemState.Zombie)
+        {
+            State = ElemState.Zombie;
+            return;
+        }
+        var gui = GuiManager.Instance;
+        switch (State)
+        {
+            case ElemState.Closed when newState == ElemState.Open:
+                gui.BeforeOpen(this);
+                State = ElemState.Zombie;
+                OnGuiElemAppearanceAnimFinish(CompleteEntry, enableAppearanceAnims ? onEnter : null, 0f, null);
+                break;
+            case ElemState.Zombie when newState == ElemState.Open:
+                // The state is settled first, so a post-open action may close the element again.
+                State = ElemState.Open;
+                gui.AfterOpen(this);
+                break;
+            case ElemState.Zombie when newState == ElemState.Closed:
+                State = ElemState.Closed;
+                BaseAfterLeave();
+                gui.AfterClose(this);
+                break;
+            case ElemState.Open when newState == ElemState.Open:
+                gui.AfterOpen(this);
+                break;
+            case ElemState.Open when newState == ElemState.Closed:
+                State = ElemState.Zombie;
+                var exitAnims = enableAppearanceAnims ? onExit : null;
+                var current = gui.GetCorrespondingCurrentItem(this);
+                if (current != null && current != this && current.animationWithTransition && animationWithTransition && onExitOffset != 0f)
+                    OnGuiElemAppearanceAnimFinish(CompleteExit, exitAnims, onExitOffset, TransitionExit);
+                else
+                    OnGuiElemAppearanceAnimFinish(CompleteExit, exitAnims, onExitOffset, null);
+                break;
+        }
+    }
+
+    private void CompleteEntry()
+    {
+        if (State == ElemState.Zombie) SetInternalState(ElemState.Open);
+    }
+
+    private void CompleteExit()
+    {
+        if (State == ElemState.Zombie) SetInternalState(ElemState.Closed);
+    }
+
+    private void TransitionExit()
+    {
+        GuiManager.Instance.AfterClose(this);
+        PostCloseAction = null;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="postAction"/> when the appearance animation has played, measured in
+    /// real time; the transition action runs <paramref name="offset"/> seconds from the true end.
+    /// </summary>
+    protected void OnGuiElemAppearanceAnimFinish(Action postAction, ZelUiAnimationsWrapper? wrapper, float offset, Action? transitionAction)
+    {
+        // An element that is switched off cannot run a wait: it settles at once.
+        if (wrapper == null || !IsActiveAndEnabled)
+        {
+            postAction();
+            return;
+        }
+        StartRoutine(WaitForAnimation(postAction, wrapper.AnimTimeLength, offset, transitionAction));
+    }
+
+    private static IEnumerator WaitForAnimation(Action postAction, float length, float offset, Action? transitionAction)
+    {
+        var end = Runtime.Clock.RealTimeSinceStart + length + offset;
+        while (Runtime.Clock.RealTimeSinceStart < end) yield return null;
+        transitionAction?.Invoke();
+        end -= offset;
+        while (Runtime.Clock.RealTimeSinceStart < end) yield return null;
+        postAction();
+    }
+
+    // ---- actions ----
+    public void SetPostOpenAction(Action? action) => PostOpenAction = action;
+    public void SetPostCloseAction(Action? action) => PostCloseAction = action;
+
+    public GuiElement SetNextAction(Action? action)
+    {
+        nextAction = action;
+        return this;
+    }
+
+    public bool IsNextActionSet => nextAction != null;
+
+    public void Next() => nextAction?.Invoke();
+
+    /// <summary>Runs the next action once and forgets it.</summary>
     protected void RunNextAction()
     {
         var action = nextAction;
         nextAction = null;
         action?.Invoke();
+    }
+
+    public void SetContext(GuiElement? element) => context = element;
+
+    // ---- visibility ----
+    public bool IsVisible() => visible;
+
+    public bool IsInteractable
+    {
+        get
+        {
+            var group = VisibilityGroup;
+            return group != null && group.Interactable && group.BlocksInput;
+        }
+    }
+
+    public void Interactable(bool value)
+    {
+        var group = VisibilityGroup;
+        if (group == null) return;
+        group.Interactable = value;
+        group.BlocksInput = value;
+    }
+
+    public float Alpha
+    {
+        get => VisibilityGroup?.Alpha ?? 1f;
+        set
+        {
+            if (VisibilityGroup is { } group) group.Alpha = value;
+        }
+    }
+
+    // ---- content ----
+    public GuiElement SetText(string textName, string value, bool append = false)
+    {
+        var applier = GetElemByName<TextApplier>(textName);
+        if (applier != null)
+        {
+            applier.SetText(append ? applier.Text + value : value);
+            return this;
+        }
+        var label = GetElemByName<Label>(textName);
+        if (label != null) label.Text = append ? label.Text + value : value;
+        return this;
+    }
+
+    public GuiElement AppendText(string textName, string value) => SetText(textName, value, true);
+
+    public GuiElement ActivateElement<T>(string name, bool active) where T : Component
+    {
+        GetElemByName<T>(name)?.Node.SetActive(active);
+        return this;
+    }
+
+    public GuiElement SetAlphaToElement<T>(string name, float alpha) where T : Component
+    {
+        var group = GetElemByName<T>(name)?.Node.GetComponent<OpacityGroup>();
+        if (group != null) group.Alpha = alpha;
+        return this;
+    }
+
+    public GuiElement EnableButton(Button? button, bool enabled)
+    {
+        if (button != null) button.Interactable = enabled;
+        return this;
+    }
+
+    public GuiElement EnableButton(string name, bool enabled) => EnableButton(GetElemByName<Button>(name), enabled);
+
+    public void SetButtonInteractable(string name, bool enabled) => EnableButton(name, enabled);
+
+    public void SetElementState<T>(string name, bool active) where T : Component => ActivateElement<T>(name, active);
+
+    // ---- text and sound upkeep ----
+    public void UpdateLocalizedTexts()
+    {
+        if (!GuiManager.Prepared()) return;
+        var gui = GuiManager.Instance;
+        foreach (var label in Node.GetComponentsInChildren<Label>(includeInactive: true))
+            if (!TextApplier.IsLayer(label)) gui.GetTextTranslation(label);
+        foreach (var applier in Node.GetComponentsInChildren<TextApplier>(includeInactive: true))
+            gui.GetTextTranslation(applier);
+    }
+
+    public void UpdateTextSizeGroups()
+    {
+        var groups = new List<TextSizeGroup>();
+        Node.GetComponents(groups);
+        foreach (var group in groups) group.SetSizeMinimal();
+    }
+
+    public void ReInitButtonsSound()
+    {
+        if (!GuiManager.Prepared()) return;
+        var click = GuiManager.Instance.ButtonClickSoundAction;
+        foreach (var button in Node.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.Clicked -= click;
+            button.Clicked += click;
+        }
+    }
+
+    public void ResetAllButtonsState()
+    {
+        if (Runtime.Platform.IsConsolePlatform) return;
+        foreach (var button in Node.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (!button.Interactable) continue;
+            button.Interactable = false;
+            button.Interactable = true;
+        }
     }
 }

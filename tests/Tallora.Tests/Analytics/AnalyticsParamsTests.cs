@@ -1,3 +1,4 @@
+using Tallora.Tests.Gui;
 using Tallora.Game;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
@@ -60,7 +61,7 @@ public sealed class AnalyticsParamsTests : IDisposable
     public void The_schema_lists_every_event_the_game_logs_with_known_parameters()
     {
         using var test = new TestHost();
-        TalloraApp.Boot(test.Host);
+        FirstRun.BootAccepted(test.Host);
         string[] logged =
         [
             "ev_game_start", "ev_login_day", "ev_gui_open_screen", "ev_gui_open_popup", "ev_bundle_opened", "ev_level_open",
@@ -80,7 +81,7 @@ public sealed class AnalyticsParamsTests : IDisposable
     public void The_device_and_day_values_come_from_the_preferences_and_the_session_record()
     {
         using var test = new TestHost();
-        TalloraApp.Boot(test.Host);
+        FirstRun.BootAccepted(test.Host);
 
         Assert.Matches("^[0-9a-f]{32}$", AnalyticsParams.GetCurrentValue("deviceID"));
         Assert.Equal("0", AnalyticsParams.GetCurrentValue("day"));

@@ -1,3 +1,4 @@
+using Tallora.Tests.Gui;
 using System.Text.Json;
 using Engine.Storage;
 using Tallora.Game;
@@ -20,7 +21,7 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
 
     private void Boot()
     {
-        TalloraApp.Boot(test.Host);
+        FirstRun.BootAccepted(test.Host);
         test.Host.RunFrames(2);
     }
 

@@ -117,7 +117,9 @@ public sealed class StartupTests : IDisposable
         ProcessStatics.ResetAll();
         var root = new Node("FirstScene");
         var gui = new PolicyGui();
-        root.AddChild("GuiManager").AddComponent(gui);
+        var guiNode = root.AddChild("GuiManager");
+        guiNode.AddComponent(gui);
+        guiNode.AddChild("SingleScreen.MainMenu").AddComponent<SingleScreen>();
         root.AddChild("LocalizationManager").AddComponent<ZEL.Localization.LocalizationManager>();
         gui.Policy = root.AddChild("Popup.PrivacyPolicy").AddComponent<LeavablePopup>();
         var mainNode = root.AddChild("MainManager");

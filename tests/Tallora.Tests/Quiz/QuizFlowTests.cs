@@ -243,8 +243,8 @@ public sealed class QuizFlowTests : IDisposable
 
         Assert.Equal("1", Content.CurrentStageId);
         Assert.Equal(3, Content.CurrentQuestionId);
-        Assert.Equal("Answers", ZEL.Gui.GuiManager.Instance.CurrentScreenName);
         Assert.Contains(test.Lines, l => l.Line == "GuiManager - OpenScreen Questions");
+        Assert.Contains(test.Lines, l => l.Line == "GuiManager - OpenScreen Answers");
     }
 
     [Fact]

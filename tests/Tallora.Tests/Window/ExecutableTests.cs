@@ -19,6 +19,9 @@ public sealed class ExecutableTests : IDisposable
     public void A_run_of_a_fixed_number_of_frames_writes_the_screenshot_and_logs_start_up_in_order_once()
     {
         var shot = Path.Combine(folder, "shot.png");
+        // A save file means the privacy policy was accepted on an earlier run.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, ZEL.Saves.MainSaveAbstract.SaveName + ".json"), "");
 
         var code = Program.Main(["--data-dir", folder, "--frames", "60", "--screenshot", shot]);
 

@@ -4,7 +4,10 @@ using Engine.Animation.Skeletal;
 using ZEL.Managers;
 using ZEL.Utils;
 
+
 namespace ZEL.Gui;
+
+using SkeletonState = Engine.Animation.Skeletal.AnimationState;
 
 /// <summary>Keeps a character on its idle loop and now and then plays one of its one-shots.</summary>
 public class SkeletonGraphicRandomAnimationTrigger : BehaviourWrapper
@@ -16,7 +19,7 @@ public class SkeletonGraphicRandomAnimationTrigger : BehaviourWrapper
     public Vector2 randomRange = new(3f, 6f);
 
     private Action<TrackEntry>? startIdle;
-    private AnimationState? subscribedTo;
+    private SkeletonState? subscribedTo;
 
     public SkeletonGraphic? SkeletonGraphic { get; set; }
 

@@ -3,7 +3,10 @@ using Engine.Animation.Skeletal;
 using Engine.Ui;
 using ZEL.Managers;
 
+
 namespace ZEL.Gui;
+
+using SkeletonState = Engine.Animation.Skeletal.AnimationState;
 
 /// <summary>Fades a character in with its intro animation, then keeps it on its idle loop.</summary>
 public class SkeletonGraphicStarter : BehaviourWrapper
@@ -17,7 +20,7 @@ public class SkeletonGraphicStarter : BehaviourWrapper
     public OpacityGroup? canvasGroup;
 
     private Action<TrackEntry>? onIntroComplete;
-    private AnimationState? subscribedTo;
+    private SkeletonState? subscribedTo;
 
     protected override void OnCreated()
     {

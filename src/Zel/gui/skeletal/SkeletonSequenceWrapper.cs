@@ -1,7 +1,10 @@
 using Engine.Animation.Skeletal;
 using ZEL.Managers;
 
+
 namespace ZEL.Gui;
+
+using SkeletonState = Engine.Animation.Skeletal.AnimationState;
 
 /// <summary>
 /// Plays authored sequences ("tracks") of animations one after another and reports each
@@ -57,7 +60,7 @@ public class SkeletonSequenceWrapper : BehaviourWrapper
         state.Update(0);
     }
 
-    private void Step(AnimationState state, List<string> names, int index, int run, Action<int>? onCompletedAnimation)
+    private void Step(SkeletonState state, List<string> names, int index, int run, Action<int>? onCompletedAnimation)
     {
         // A newer run replaced this one.
         if (run != runId) return;

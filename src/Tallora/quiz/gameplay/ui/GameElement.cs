@@ -8,8 +8,6 @@ namespace Tallora.UI;
 /// </summary>
 public abstract class GameElement : GuiElement
 {
-    public bool isBackable = true;
-
     /// <summary>The part of the node name after the last dot.</summary>
     public string ElementName
     {
@@ -23,15 +21,6 @@ public abstract class GameElement : GuiElement
 
     public bool IsPopup => Node.Name.StartsWith("Popup.", StringComparison.Ordinal);
 
-    public virtual bool IsBackable() => isBackable;
-    public virtual void BeforeEnter() { }
-    public virtual void AfterEnter() { }
-    public virtual void BeforeLeave() { }
-    public virtual void AfterLeave() { }
-    public virtual void RefreshStatesAndValues() { }
     /// <summary>The content language changed: drop whatever was built for the old one.</summary>
     public virtual void OnLanguageChanged() { }
-
-    /// <summary>Runs the action set with <see cref="GuiElement.SetNextAction"/>, once.</summary>
-    public void Next() => RunNextAction();
 }

@@ -42,7 +42,7 @@ public class KeyboardListener : GuiElement
 
     public bool IsEnabledForInput { get; private set; } = true;
 
-    public void BeforeEnter()
+    public override void BeforeEnter()
     {
         if (rebuildNeeded) RebuildKeyboard();
         UpdateTexts();

@@ -1,0 +1,25 @@
+using Engine;
+using Engine.Text;
+
+namespace ZEL.Localization;
+
+/// <summary>Fonts read once from the packaged resources, by resource path.</summary>
+public static class FontLibrary
+{
+    private static readonly Dictionary<string, Font?> Fonts = new(StringComparer.Ordinal);
+
+    public static Font? Get(string resourcePath)
+    {
+        if (string.IsNullOrEmpty(resourcePath) || !Runtime.IsRunning) return null;
+        var key = Runtime.Resources.Root + "|" + resourcePath;
+        lock (Fonts)
+        {
+            if (Fonts.TryGetValue(key, out var font)) return font;
+            var bytes = Runtime.Resources.ReadBytes(resourcePath);
+            if (bytes == null) Runtime.Log.Error("FontLibrary - no font at " + resourcePath);
+            font = bytes == null ? null : Font.FromBytes(bytes, Path.GetFileName(resourcePath));
+            Fonts[key] = font;
+            return font;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Engine.Hosting;
+using Tallora.Game;
+using Tallora.Layout;
+using ZEL.Gui;
+using ZEL.Localization;
+using ZEL.Saves;
+
+namespace Tallora.Tests.Gui;
+
+[Collection("Host")]
+public sealed class FirstRunTests : IDisposable
+{
+    private readonly TestHost test = new();
+
+    public void Dispose() => test.Dispose();
+
+    private void Play(params string[] lines)
+    {
+        var script = new ScriptRunner(test.Host, lines) { QuitOnFailure = false }.Start();
+        Assert.True(test.Host.RunUntil(() => script.IsFinished, 3000));
+        Assert.False(script.Failed, script.Error);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_shows_the_policy_and_declining_shows_the_message_box_with_icon_text_and_button()
+    {
+        TalloraApp.Boot(test.Host);
+        Play("wait 0.5");
+        var gui = GuiManager.Instance;
+        Assert.Equal("PrivacyPolicy", gui.CurrentScreenName);
+        var policy = Assert.IsType<PrivacyPolicyPopup>(gui.GetCurrentPopup());
+        Assert.True(policy.IsVisible());
+        Assert.True(gui.IsActiveBluringOverlay);
+        var content = policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!;
+        Assert.StartsWith("\n", content.Text, StringComparison.Ordinal);
+        Assert.True(content.Text.Length > 500);
+
+        Play("tap ZelButton.Decline", "wait 0.6");
+
+        var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
+        Assert.True(box.IsVisible());
+        Assert.Equal(GenericMsgBox.IMAGE_LAYER, box.dialogTypePrefix);
+        Assert.Same(GuiContentData.Current.GetSprite(GuiSprites.Error), box.GetElemByName<Engine.Ui.Picture>("WithImage")!.Texture);
+        Assert.Equal(LocalizationManager.Instance.__("{PrivacyPolicyForceing}"), box.GetElemByName<TextApplier>("WithImageBody")!.Text);
+        Assert.Equal(LocalizationManager.Instance.__("{Continue}"), box.GetElemByName<TextApplier>("WithImageNext")!.Text);
+        Assert.False(box.GetElemByName<ZelButton>("WithImageCancel")!.Node.ActiveSelf);
+
+        Play("tap ZelButton.WithImageNext", "wait 0.6");
+
+        Assert.False(box.Node.ActiveSelf);
+        Assert.Same(policy, gui.GetCurrentPopup());
+        Assert.DoesNotContain(test.Lines, l => l.Line.StartsWith("MainManager - Initialize step", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Accepting_continues_start_up_into_the_main_menu_and_the_next_run_skips_the_policy()
+    {
+        TalloraApp.Boot(test.Host);
+        Play("wait 0.5", "tap ZelButton.Accept", "wait 1.0");
+
+        var gui = GuiManager.Instance;
+        Assert.Equal("MainMenu", gui.CurrentScreenName);
+        Assert.Equal(ElemState.Open, gui.GetCurrent()!.State);
+        Assert.Null(gui.GetCurrentPopup());
+        Assert.False(gui.IsActiveBluringOverlay);
+        Assert.True(File.Exists(Path.Combine(test.DataFolder, MainSaveAbstract.SaveName + ".json")));
+
+        test.Restart();
+        TalloraApp.Boot(test.Host);
+        Play("wait 0.5");
+
+        Assert.DoesNotContain(test.Lines, l => l.Line == "MainManager - privacy policy gate");
+        Assert.Equal("MainMenu", GuiManager.Instance.CurrentScreenName);
+        Assert.Null(GuiManager.Instance.GetCurrentPopup());
+    }
+
+    [Fact]
+    public void Taps_open_the_settings_popup_over_a_blur_and_escape_closes_it()
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Options", "wait 0.5");
+        var gui = GuiManager.Instance;
+        Assert.IsType<SettingsPopup>(gui.GetCurrentPopup());
+        Assert.True(gui.IsActiveBluringOverlay);
+        var vibrations = gui.GetPopup("Settings")!.GetElemByName<TextApplier>("VibrationsState")!;
+        var before = vibrations.Text;
+
+        Play("tap ZelButton.VibrationsState", "wait 0.3");
+        Assert.NotEqual(before, vibrations.Text);
+
+        Play("key esc", "wait 0.5");
+        Assert.Null(gui.GetCurrentPopup());
+        Assert.False(gui.IsActiveBluringOverlay);
+        Assert.Equal("MainMenu", gui.CurrentScreenName);
+    }
+
+    [Fact]
+    public void Play_shows_the_waiting_overlay_that_ignores_back_then_a_message_box()
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Play", "wait 0.4");
+        var gui = GuiManager.Instance;
+        Assert.True(gui.IsWaitingOverlayOpen());
+
+        Play("key esc", "wait " + StarterMenuSingleScreenWait());
+        Assert.False(gui.IsWaitingOverlayOpen());
+        var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
+        Assert.Equal(LocalizationManager.Instance.__("{ComingSoonHeader}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);
+
+        Play("key esc", "wait 0.5");
+        Assert.Null(gui.GetCurrentDialog());
+    }
+
+    private static string StarterMenuSingleScreenWait() =>
+        (Tallora.UI.StarterMenuSingleScreen.PLAY_WAIT_SECONDS + 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    [Theory]
+    [InlineData("pl-PL", "Polityka prywatności")]
+    [InlineData("en-US", "Privacy policy")]
+    public void The_first_run_language_follows_the_system_language(string system, string header)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tallora-lang-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new HostOptions
+        {
+            DataFolder = folder,
+            ResourcesFolder = test.ResourcesFolder,
+            LogToStandardError = false,
+            Platform = new PlatformInfo { SystemLanguage = system[..2] },
+        }))
+        {
+            TalloraApp.Boot(host);
+            host.RunFrames(5);
+
+        Assert.Equal(system, LocalizationManager.Instance.CurrentLocale);
+            Assert.Equal(header, GuiManager.Instance.GetPopup("PrivacyPolicy")!.GetElemByName<TextApplier>("Header")!.Text);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_window_below_the_tablet_ratio_switches_to_the_tablet_scaling()
+    {
+        FirstRun.BootAccepted(test.Host);
+        test.Host.RunFrames(3);
+        var scaler = GuiManager.Instance.firstLayer!.GetComponent<Engine.Ui.UiScaler>()!;
+        Assert.Equal(1080, scaler.ReferenceResolution.X);
+
+        test.Host.Resize(900, 1000);
+        test.Host.RunFrames(2);
+
+        Assert.Equal(2209, scaler.ReferenceResolution.X);
+        Assert.Equal(0f, scaler.Match);
+        Assert.Contains(test.Lines, l => l.Line.EndsWith(" tablet", StringComparison.Ordinal));
+    }
+}
