@@ -6,6 +6,7 @@ using Engine.Routines;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Localization;
+using ZEL.Audio;
 using ZEL.Managers;
 using ZEL.Pooling;
 using ZEL.Services.Analytics;
@@ -189,6 +190,14 @@ public class GuiManager : GuiElement
     public bool IsOnScreenStack(SingleScreen screen) => screensStack.Contains(screen);
 
     // ---- preparation ----
+    /// <summary>GUI clips and screen music go to the scene's sound manager unless a provider is set.</summary>
+    private static void ConnectSoundManager()
+    {
+        if (Runtime.World.FindLive<SoundManager>() == null) return;
+        guiSoundPlayer ??= static name => SoundManager.Instance.PlayClip(name);
+        ambientToggle ??= static (play, clip) => SoundManager.Instance.OnScreenOpened(play, SoundManager.AudioClipParse(clip));
+    }
+
     public virtual void Prepare()
     {
         if (prepared) return;
@@ -202,6 +211,7 @@ public class GuiManager : GuiElement
             if (applier.Text.StartsWith('{')) meshTextKeysDict[applier] = applier.Text;
         if (ReusablesManager.Prepared() || Runtime.World.FindLive<ReusablesManager>() != null) ReusablesManager.Instance.PrepareReusables();
         if (!Runtime.IsRunning) return;
+        ConnectSoundManager();
         ui = UiSystem.Install(Runtime.Host);
         ui.ScreenResized += OnScreenResized;
         PrepareScalers(IsTabletResolution);
