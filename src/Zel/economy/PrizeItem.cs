@@ -1,8 +1,8 @@
-using ZEL.Services.Analytics;
+using System.Globalization;
 using System.Text.Json.Serialization;
-using ZEL.ContentStore;
 using ZEL.Managers;
 using ZEL.Saves;
+using ZEL.Services.Analytics;
 
 namespace ZEL.Economy;
 
@@ -12,6 +12,8 @@ public class PrizeItem : IRecordCallbacks
     public string name = "";
     [RemoteField] public int amount;
     [RemoteField] public Currency currency;
+
+    /// <summary>Whether <see cref="currency"/> holds a valid kind; rebuilt from <see cref="name"/> on reading.</summary>
     [JsonIgnore] public bool currencySet;
 
     public PrizeItem() { }
@@ -21,11 +23,24 @@ public class PrizeItem : IRecordCallbacks
         this.currency = currency;
         this.amount = amount;
         currencySet = true;
+        name = currency.ToString();
     }
+
+    public PrizeItem Copy() => (PrizeItem)MemberwiseClone();
 
     public void Open() => OpenCurrency();
 
-    public void OpenCurrency() => MainManagerAbstract<MainManager>.CurrencyManager.CurrencyAdd(currency, amount);
+    /// <summary>Adds the amount through the currency manager; the caller saves.</summary>
+    public void OpenCurrency()
+    {
+        var manager = MainManagerAbstract<MainManager>.CurrencyManager;
+        if (manager == null)
+        {
+            Engine.Runtime.Log.Warning("PrizeItem - no currency manager for " + ToString());
+            return;
+        }
+        manager.CurrencyAdd(currency, amount);
+    }
 
     void IRecordCallbacks.OnBeforeWrite()
     {
@@ -38,5 +53,5 @@ public class PrizeItem : IRecordCallbacks
         if (currencySet) currency = Enum.Parse<Currency>(name);
     }
 
-    public override string ToString() => name + ": " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",";
+    public override string ToString() => name + ": " + amount.ToString(CultureInfo.InvariantCulture) + ",";
 }
