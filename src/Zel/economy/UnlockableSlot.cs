@@ -29,6 +29,7 @@ public class UnlockableSlot : GuiElement
     public Color32 highlightedColor = new(0, 255, 255);
     public string id = "";
 
+    private IZelButton? zelButton;
     private Button? itemButton;
 
     public virtual string ProgressElementName => "ProgressDefault";
@@ -48,12 +49,17 @@ public class UnlockableSlot : GuiElement
     protected override void OnCreated()
     {
         base.OnCreated();
-        itemButton = Picture("Item")?.Node.GetComponent<Button>();
+        // The item's own button selects it: a framework button when it has one, else a plain one.
+        var item = Picture("Item")?.Node;
+        zelButton = item?.GetComponent<IZelButton>();
+        itemButton = zelButton == null ? item?.GetComponent<Button>() : null;
+        if (zelButton != null) zelButton.OnClick += OnClickAction;
         if (itemButton != null) itemButton.Clicked += OnClickAction;
     }
 
     protected override void OnDestroyed()
     {
+        if (zelButton != null) zelButton.OnClick -= OnClickAction;
         if (itemButton != null) itemButton.Clicked -= OnClickAction;
         base.OnDestroyed();
     }
@@ -76,6 +82,9 @@ public class UnlockableSlot : GuiElement
     }
 
     public virtual void OnHighlighted() => RepaintFrame(highlightedColor);
+
+    /// <summary>A slot shows its item's current state whenever the element holding it enters.</summary>
+    public override void BeforeEnter() => OnRepaint();
 
     public virtual void OnRepaint()
     {
@@ -142,14 +151,7 @@ public class UnlockableSlot : GuiElement
 
     protected Node? ProgressElement() => Node.FindDeep(ProgressElementName);
 
-    // Until the element base offers its named lookup: the first "Picture." + name below the slot.
-    protected Picture? Picture(string name)
-    {
-        var wanted = nameof(Engine.Ui.Picture) + "." + name;
-        foreach (var picture in Node.GetComponentsInChildren<Picture>(includeInactive: true))
-            if (string.Equals(picture.Node.Name, wanted, StringComparison.Ordinal)) return picture;
-        return null;
-    }
+    protected Picture? Picture(string name) => GetElemByName<Picture>(name);
 
     private static Color32 WithAlpha(Color32 color, float alpha) => color with { A = (byte)MathF.Round(alpha * 255f) };
 

@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Economy;
+using ZEL.Gui;
 using ZEL.Managers;
 
 namespace Zel.Tests.Economy;
@@ -32,12 +33,13 @@ public sealed class SlotTests : IDisposable
     }
 
     /// <summary>A slot with every named part, built before it joins the scene, as a template would.</summary>
-    private (ItemSlot Slot, Node Root) BuildSlot(string name = "UnlockableSlot.Hat(Clone)")
+    private (ItemSlot Slot, Node Root) BuildSlot(bool frameworkButton = false)
     {
-        var root = new Node(name);
+        var root = new Node("UnlockableSlot.Hat(Clone)");
         var item = root.AddChild("Picture.Item");
         item.AddComponent<Picture>();
-        item.AddComponent<Button>();
+        if (frameworkButton) item.AddComponent<ZelButton>();
+        else item.AddComponent<Button>();
         root.AddChild("Picture.Item.Locked").AddComponent<Picture>();
         root.AddChild("Picture.Frame").AddComponent<Picture>();
         root.AddChild("Picture.Back").AddComponent<Picture>();
@@ -70,7 +72,7 @@ public sealed class SlotTests : IDisposable
     {
         var (slot, root) = BuildSlot();
 
-        slot.OnRepaint();
+        slot.BeforeEnter();
 
         Assert.False(Part(root, "Picture.Item").Node.ActiveSelf);
         Assert.True(Part(root, "Picture.Item.Locked").Node.ActiveSelf);
@@ -122,16 +124,20 @@ public sealed class SlotTests : IDisposable
     }
 
     [Theory]
-    [InlineData(6, false, 1)]
-    [InlineData(6, true, 0)]
-    [InlineData(3, false, 0)]
-    public void Tapping_the_item_selects_it_only_when_it_is_unlocked_and_not_yet_selected(int current, bool selected, int selections)
+    [InlineData(6, false, false, 1)]
+    [InlineData(6, true, false, 0)]
+    [InlineData(3, false, false, 0)]
+    [InlineData(6, false, true, 1)]
+    [InlineData(3, false, true, 0)]
+    public void Tapping_the_item_selects_it_only_when_it_is_unlocked_and_not_yet_selected(int current, bool selected, bool frameworkButton, int selections)
     {
-        var (slot, root) = BuildSlot();
+        var (slot, root) = BuildSlot(frameworkButton);
         slot.current = current;
         slot.selected = selected;
 
-        root.FindDeep("Picture.Item")!.GetComponent<Button>()!.Click();
+        var item = root.FindDeep("Picture.Item")!;
+        if (frameworkButton) item.GetComponent<ZelButton>()!.Click();
+        else item.GetComponent<Button>()!.Click();
 
         Assert.Equal(selections, slot.selections);
     }

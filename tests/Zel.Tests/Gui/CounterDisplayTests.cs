@@ -4,6 +4,7 @@ using Engine.Storage;
 using Engine.Ui;
 using ZEL.Audio;
 using ZEL.Gui;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Zel.Tests.Gui;
@@ -14,6 +15,7 @@ public sealed class CounterDisplayTests : IDisposable
     private readonly TestHost test = new();
     private readonly List<FeedbackType> feedback = new();
     private readonly List<string> sounds = new();
+    private TextApplier applier = null!;
     private Label label = null!;
     private Node pulsed = null!;
 
@@ -25,7 +27,9 @@ public sealed class CounterDisplayTests : IDisposable
     {
         var root = new Node("Counter");
         var value = root.AddChild("Value");
-        label = value.AddComponent<Label>();
+        // The shown number is the text applier's; its layer label is what gets drawn.
+        label = value.AddChild("Text.White").AddComponent<Label>();
+        applier = value.AddComponent<TextApplier>();
         pulsed = root.AddChild("Coin");
         var counter = new CounterDisplay { valueObject = value, scaledObjects = [pulsed] };
         counter.feedbackSink = feedback.Add;
@@ -33,7 +37,7 @@ public sealed class CounterDisplayTests : IDisposable
         setUp?.Invoke(counter);
         root.AddComponent(counter);
         test.Host.World.LoadScene("Scene", root);
-        label.Text = shown;
+        applier.Text = shown;
         return counter;
     }
 

@@ -4,8 +4,8 @@ using System.Numerics;
 using Engine;
 using Engine.Routines;
 using Engine.Scene;
-using Engine.Ui;
 using ZEL.Audio;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace ZEL.Gui;
@@ -46,7 +46,7 @@ public class CounterDisplay : BehaviourWrapper
     /// <summary>Replaces the sound manager for the finish sound.</summary>
     public Action<string>? soundSink;
 
-    protected Label? valueText;
+    protected TextApplier? valueText;
     protected Routine? scaleRoutine;
     protected Routine? valueRoutine;
     protected Routine? feedbackingRoutine;
@@ -84,7 +84,7 @@ public class CounterDisplay : BehaviourWrapper
         foreach (var node in scaledObjects)
             if (node != null) scaleObjectsDict[node] = node.Rect.Scale;
         if (valueObject == null) return;
-        valueText = valueObject.GetComponent<Label>();
+        valueText = valueObject.GetComponent<TextApplier>();
         if (valueText != null) valueText.Text = targetValue.ToString(CultureInfo.CurrentCulture);
     }
 

@@ -132,12 +132,13 @@ public class AnimatedScrollSnap : BehaviourWrapper
         WireButton(prevButton, previousCommand ??= PreviousScreenCommand);
     }
 
+    /// <summary>Registers the command once, however often the row is rebuilt.</summary>
     private static void WireButton(Node? node, Action command)
     {
-        var button = node?.GetComponent<Button>();
+        var button = node?.GetComponent<IZelButton>();
         if (button == null) return;
-        button.ClearClickListeners();
-        button.Clicked += command;
+        button.OnClick -= command;
+        button.OnClick += command;
     }
 
     public void PreparePagination(int count)

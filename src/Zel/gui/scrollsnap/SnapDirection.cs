@@ -1,0 +1,7 @@
+namespace ZEL.Gui;
+
+public enum SnapDirection
+{
+    horizontal = 0,
+    vertical = 1,
+}
