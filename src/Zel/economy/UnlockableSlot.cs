@@ -104,8 +104,7 @@ public class UnlockableSlot : GuiElement
         RepaintFrame(lockedColor);
         SetShown(Picture("Item"), false);
         SetShown(Picture("Item.Locked"), true);
-        var progress = ProgressElement();
-        progress?.SetActive(true);
+        ProgressElement()?.SetActive(true);
         RepaintProgress();
         SetColor(Picture("Back"), Color32.Transparent);
     }

@@ -18,17 +18,17 @@ public class ScrollSnap : BehaviourWrapper, IHoverListener
     /// <summary>A panel, or a child of one, with the least scale it shrinks to.</summary>
     public sealed class ScrollSnapElement
     {
+        public readonly Node rect;
+        public readonly List<ScrollSnapElement> children = new();
+        public readonly Vector2 scaleDeltaStep;
+        public readonly float minScale;
+
         public ScrollSnapElement(Node rect, float minScale)
         {
             this.rect = rect;
             this.minScale = minScale;
             scaleDeltaStep = GetScaleDeltaStep(minScale);
         }
-
-        public readonly Node rect;
-        public readonly List<ScrollSnapElement> children = new();
-        public readonly Vector2 scaleDeltaStep;
-        public readonly float minScale;
     }
 
     public SingleScreen? listener;
