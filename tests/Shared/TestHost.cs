@@ -1,6 +1,6 @@
 using Engine.Hosting;
 
-namespace Tallora.Tests;
+namespace Tallora.Testing;
 
 /// <summary>A headless host over a fresh temporary data folder, removed afterwards.</summary>
 public sealed class TestHost : IDisposable
