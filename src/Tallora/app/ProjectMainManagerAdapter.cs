@@ -43,7 +43,11 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         SettingsManager.Save.Prepare();
     }
 
-    public override void AddAdsWrappers(AdsManager adsManager) { }
+    public override void AddAdsWrappers(AdsManager adsManager)
+    {
+        if (!DefineSymbolsBridge.AdsIronSource) return;
+        foreach (var wrapper in AdsWrappersHelper.GetAdWrappers()) adsManager.InitAdNetworkWrapper(wrapper);
+    }
 
     public override void AddAnalytics()
     {
