@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using ZEL.Ads;
+using ZEL.Ads.HouseAds;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
@@ -47,6 +48,13 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     {
         if (!DefineSymbolsBridge.AdsIronSource) return;
         foreach (var wrapper in AdsWrappersHelper.GetAdWrappers()) adsManager.InitAdNetworkWrapper(wrapper);
+    }
+
+    /// <summary>Shows the first ready house ad; the stage selection screen calls it each time before it opens.</summary>
+    public static void OpenHomeadsIfNeeded()
+    {
+        HomeAds.GetSelectedLanguageFunc = static () => QuizManager.Language.Selected;
+        HomeAds.OpenHomeadsIfNeeded();
     }
 
     public override void AddAnalytics()

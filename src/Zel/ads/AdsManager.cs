@@ -31,13 +31,13 @@ public class AdsManager : Manager<AdsManager>
     public static Func<long> MonotonicTicks { get; set; } = DefaultTicks;
 
     /// <summary>The game's sound, paused around full-window ads.</summary>
-    public static IAdsAudio Audio { get; set; } = new SilentAdsAudio();
+    public static IAdsAudio Audio { get; set; } = new SoundManagerAdsAudio();
 
     static AdsManager() => ProcessStatics.OnReset(static () =>
     {
         LogsMuted = false;
         MonotonicTicks = DefaultTicks;
-        Audio = new SilentAdsAudio();
+        Audio = new SoundManagerAdsAudio();
     });
 
     public AdsManager() => interstitialLastShowTime = MonotonicTicks();

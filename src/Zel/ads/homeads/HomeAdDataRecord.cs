@@ -1,13 +1,13 @@
 using System.Text.Json.Serialization;
 using Engine.Rendering;
+using ZEL.ContentStore;
 
 namespace ZEL.Ads.HouseAds;
 
 /// <summary>A house ad: a picture and a link to another of the maker's apps, with the day and languages it may show in.</summary>
-public sealed class HomeAdDataRecord
+/// <remarks>Its <c>id</c> is the house ad's name ("tag" in the content tables).</remarks>
+public sealed class HomeAdDataRecord : ContentDataRecordBase
 {
-    /// <summary>The house ad's name ("tag" in the content tables).</summary>
-    public string id = "";
     public bool enabled = true;
     /// <summary>Address opened on a click; the default link of the ads settings when empty.</summary>
     public string link = "";
@@ -17,6 +17,8 @@ public sealed class HomeAdDataRecord
     public int showAfterDay = 1;
     /// <summary>Content language codes in which the ad may show.</summary>
     public List<string> validLanguages = new();
+
+    public override string idName => "tag";
 
     [JsonIgnore]
     public Texture? Picture { get; set; }
