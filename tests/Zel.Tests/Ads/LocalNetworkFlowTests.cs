@@ -202,4 +202,21 @@ public sealed class LocalNetworkFlowTests : IDisposable
         Assert.Equal(["https://games.example/" + network.ShowingCreative!.id], ((Engine.Hosting.RecordingUrlOpener)host.Host.Browser).Opened);
         Assert.Contains(host.Lines, l => l.Line == "ZEL.Ads IronSourceAdNetworkWrapper.RewardedVideoOnAdClickedEvent");
     }
+
+    [Fact]
+    public void Frames_under_a_rewarded_advert_allocate_nothing_once_warm()
+    {
+        var network = Install(NetworkMode.AlwaysFill);
+        host.Ads.ShowRewardedAd(results.Add);
+        host.RunSeconds(4.1);
+        host.Ads.BannerDisplay();
+        host.RunSeconds(1);
+        Assert.True(network.FullWindowView!.Visible);
+
+        // Frames 5.2 s to 5.9 s into the advert: its countdown texts do not change.
+        host.RunSeconds(0.1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Host.RunFrames(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -54,6 +54,13 @@ internal static class AdUi
         return label;
     }
 
+    /// <summary>Widens a tag to its text plus a margin, never below <paramref name="minWidth"/>.</summary>
+    public static void FitWidth(Node tag, Label label, float margin, float minWidth)
+    {
+        var width = label.PreferredSizeOf(label.Text).X + margin;
+        tag.Rect.SizeDelta = new Vector2(MathF.Max(minWidth, width), tag.Rect.SizeDelta.Y);
+    }
+
     /// <summary>A canvas of its own at the reference resolution, drawn at <paramref name="sortOrder"/>.</summary>
     public static (UiCanvas Canvas, UiScaler Scaler) Canvas(Node node, int sortOrder)
     {

@@ -20,6 +20,7 @@ public sealed class BannerAdView
     private readonly UiScaler scaler;
     private readonly Picture thumb;
     private readonly Label title, pitch, ctaLabel, badgeLabel;
+    private readonly Node badge;
     private AdCreative? shown;
 
     public BannerAdView(Node parent, LocalMediationNetwork network)
@@ -53,17 +54,17 @@ public sealed class BannerAdView
         thumb = AdUi.Fill(thumbNode, Color32.White);
         thumb.PreserveAspect = true;
 
-        title = AdUi.Text(AdUi.Child(Strip, "Title", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(184, 24), new Vector2(580, 60)),
+        title = AdUi.Text(AdUi.Child(Strip, "Title", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(184, 38), new Vector2(600, 56)),
             titleFont, 44, AdUi.Navy, Alignment.Left, bestFit: true);
-        pitch = AdUi.Text(AdUi.Child(Strip, "Pitch", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(184, -30), new Vector2(580, 48)),
-            bodyFont, 31, AdUi.Muted, Alignment.Left, bestFit: true);
-        pitch.Wrap = false;
+        pitch = AdUi.Text(AdUi.Child(Strip, "Pitch", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(184, -26), new Vector2(600, 72)),
+            bodyFont, 29, AdUi.Muted, Alignment.TopLeft, bestFit: true);
+        pitch.MinSize = 22;
 
         var cta = AdUi.Child(Strip, "Cta", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(228, 100));
         AdUi.Fill(cta, AdUi.Accent, 50);
         ctaLabel = AdUi.Text(AdUi.Stretch(cta, "Label"), titleFont, 40, AdUi.Navy, bestFit: true);
 
-        var badge = AdUi.Child(Strip, "Badge", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0), new Vector2(64, 34));
+        badge = AdUi.Child(Strip, "Badge", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0), new Vector2(64, 34));
         AdUi.Fill(badge, AdUi.Accent, 0);
         badgeLabel = AdUi.Text(AdUi.Stretch(badge, "Label"), titleFont, 24, AdUi.Navy, bestFit: true);
 
@@ -87,6 +88,7 @@ public sealed class BannerAdView
             pitch.Text = text.pitch;
             ctaLabel.Text = text.button;
             badgeLabel.Text = text.badge;
+            AdUi.FitWidth(badge, badgeLabel, 20, 64);
         }
         AdUi.FitScaler(scaler);
         Root.SetActive(true);

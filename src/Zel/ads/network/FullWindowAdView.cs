@@ -21,7 +21,7 @@ public sealed class FullWindowAdView
     private readonly OpacityGroup opacity;
     private readonly Picture backdrop, art;
     private readonly Label title, pitch, ctaLabel, badgeLabel, timerLabel, rewardLabel;
-    private readonly Node reward, progress, timer, close;
+    private readonly Node badge, reward, progress, timer, close;
     private readonly Picture progressFill;
     private string[] timerTexts = [], rewardTexts = [];
     private string rewardEarned = "";
@@ -68,7 +68,7 @@ public sealed class FullWindowAdView
         ctaButton.Clicked += network.TapCallToAction;
         ctaLabel = AdUi.Text(AdUi.Stretch(cta, "Label"), titleFont, 60, AdUi.Navy, bestFit: true);
 
-        var badge = AdUi.Child(Root, "Badge", new Vector2(0, 1), new Vector2(0, 1), new Vector2(48, -60), new Vector2(112, 60));
+        badge = AdUi.Child(Root, "Badge", new Vector2(0, 1), new Vector2(0, 1), new Vector2(48, -60), new Vector2(112, 60));
         AdUi.Fill(badge, new Color32(0, 0, 0, 70), 30);
         badgeLabel = AdUi.Text(AdUi.Stretch(badge, "Label"), titleFont, 34, Color32.White, bestFit: true);
 
@@ -127,6 +127,7 @@ public sealed class FullWindowAdView
         pitch.Text = text.pitch;
         ctaLabel.Text = text.button;
         badgeLabel.Text = text.badge;
+        AdUi.FitWidth(badge, badgeLabel, 40, 112);
         var settings = network.Settings;
         timerTexts = AdUi.Countdown("{0}", (int)MathF.Ceiling(settings.closeButtonDelay));
         var rewarded = showKind == FullWindowAdKind.Rewarded;
