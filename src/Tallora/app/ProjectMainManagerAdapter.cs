@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using ZEL.Ads;
-using ZEL.Ads.HouseAds;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
@@ -51,11 +50,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     }
 
     /// <summary>Shows the first ready house ad; the stage selection screen calls it each time before it opens.</summary>
-    public static void OpenHomeadsIfNeeded()
-    {
-        HomeAds.GetSelectedLanguageFunc = static () => QuizManager.Language.Selected;
-        HomeAds.OpenHomeadsIfNeeded();
-    }
+    public static void OpenHomeadsIfNeeded() => GameAds.OpenHomeadsIfNeeded();
 
     public override void AddAnalytics()
     {

@@ -31,7 +31,7 @@ public class ZelRewardedAdComponent : BehaviourWrapper
     /// <summary>Finds the button among the node and its parents; engine buttons are bound when nothing else is found.</summary>
     public static Func<Node, IRewardedAdButton?> ButtonFinder { get; set; } = DefaultButtonFinder;
 
-    /// <summary>Opens the GUI's generic message box without a cancel button; when unset the close action runs at once.</summary>
+    /// <summary>Opens the GUI's generic message box without a cancel button; when unset the ads' own box opens.</summary>
     public static Action<AdDialogRequest>? OpenMessageBox { get; set; }
 
     static ZelRewardedAdComponent() => ProcessStatics.OnReset(static () =>
@@ -129,14 +129,20 @@ public class ZelRewardedAdComponent : BehaviourWrapper
 
     private void ShowErrorDialog()
     {
-        var open = OpenMessageBox;
-        if (open == null)
+        var request = new AdDialogRequest(NO_AD_HEADER, NO_AD_BODY, NO_AD_CONFIRM, () => DialogCallback(false));
+        if (OpenMessageBox != null)
         {
-            Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "no message box to tell that no ad was shown");
-            DialogCallback(false);
+            OpenMessageBox(request);
             return;
         }
-        open(new AdDialogRequest(NO_AD_HEADER, NO_AD_BODY, NO_AD_CONFIRM, () => DialogCallback(false)));
+        var box = Network.AdMessageBox.Shared;
+        if (box != null)
+        {
+            box.Open(request);
+            return;
+        }
+        Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "no message box to tell that no ad was shown");
+        DialogCallback(false);
     }
 
     public void DialogCallback(bool success)
@@ -152,6 +158,17 @@ public class ZelRewardedAdComponent : BehaviourWrapper
     }
 
     private void LogLure() => AnalyticsManager.LogEvent("ev_rewarded_lure", AdsManager.PLACEMENT_PARAM, placement.ToString());
+
+    /// <summary>Makes the button on <paramref name="buttonNode"/> play a rewarded ad that pays with <paramref name="reward"/>.</summary>
+    public static ZelRewardedAdComponent AddTo(Node buttonNode, RewardedPlacementFlags placement, Action reward, bool infiniteButtonClick = false)
+    {
+        var component = new ZelRewardedAdComponent()
+            .SetPlacement(placement)
+            .SetRewardedAdAction(reward)
+            .SetInfiniteButtonClick(infiniteButtonClick);
+        buttonNode.AddChild(nameof(ZelRewardedAdComponent)).AddComponent(component);
+        return component;
+    }
 
     public ZelRewardedAdComponent SetPlacement(RewardedPlacementFlags value)
     {

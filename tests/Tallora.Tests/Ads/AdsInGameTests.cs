@@ -67,7 +67,9 @@ public sealed class AdsInGameTests : IDisposable
         game.Host.RunFrames(4);
 
         Assert.Equal(before + paid, QuizTestHost.Coins);
-        Assert.Equal(paid > 0 ? 0 : 1, game.Count("ZEL.Ads no message box to tell that no ad was shown"));
+        var box = AdMessageBox.Shared!;
+        Assert.Equal(paid == 0, box.Visible);
+        if (paid == 0) Assert.Equal("No ad right now", box.HeaderText);
     }
 
     [Fact]

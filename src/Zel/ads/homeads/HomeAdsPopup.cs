@@ -14,12 +14,18 @@ public class HomeAdsPopup : Popup, IHomeAdsPopup
     public void Populate(HomeAdDataRecord record)
     {
         homeAd = record;
-        if (homeAdButton != null)
+        Show(homeAdButton, homeAdImage, record);
+    }
+
+    /// <summary>Points the button at the record's click action and shows its picture.</summary>
+    public static void Show(Button? button, Picture? image, HomeAdDataRecord record)
+    {
+        if (button != null)
         {
-            homeAdButton.ClearClickListeners();
-            homeAdButton.Clicked += HomeAds.OnClickAction(record);
+            button.ClearClickListeners();
+            button.Clicked += HomeAds.OnClickAction(record);
         }
-        if (homeAdImage != null) homeAdImage.Texture = PictureOf(record);
+        if (image != null) image.Texture = PictureOf(record);
     }
 
     /// <summary>Whenever the popup closes, by the click or otherwise, the ad counts as seen.</summary>
@@ -28,7 +34,7 @@ public class HomeAdsPopup : Popup, IHomeAdsPopup
         if (homeAd != null) HomeAds.Watched(homeAd);
     }
 
-    private static Engine.Rendering.Texture? PictureOf(HomeAdDataRecord record)
+    public static Engine.Rendering.Texture? PictureOf(HomeAdDataRecord record)
     {
         if (record.Picture != null || string.IsNullOrEmpty(record.sprite) || !Runtime.IsRunning) return record.Picture;
         var bytes = Runtime.Resources.ReadBytes(record.sprite);
