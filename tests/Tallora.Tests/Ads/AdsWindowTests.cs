@@ -5,6 +5,7 @@ using Engine.Ui;
 using StbImageSharp;
 using Tallora.Game;
 using Tallora.Tests.Window;
+using Tallora.UI;
 using ZEL.Ads;
 using ZEL.Ads.Network;
 using ZEL.Saves;
@@ -146,5 +147,55 @@ public sealed class AdsWindowTests : IDisposable
         Tap(host, CentreOf(view.CloseButton));
         Run(host, 0.1);
         Assert.False(view.Visible);
+    }
+
+    [Fact]
+    public void Over_the_game_screens_the_adverts_the_message_box_the_banner_and_the_house_ad_are_drawn()
+    {
+        var data = Path.Combine(folder, "screens");
+        Directory.CreateDirectory(data);
+        using var host = new WindowHost(new HostOptions
+        {
+            DataFolder = data,
+            ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            LogToStandardError = false,
+            LogFileName = null,
+            Platform = new PlatformInfo { SystemLanguage = "en" },
+        });
+        host.ReadDeviceInput = false;
+        var game = new AdsScreensFixture(host, NetworkMode.AlwaysFill);
+        Run(host, 1.5);
+
+        QuizGuiNavigation.OpenLowCurrency(20);
+        Run(host, 0.6);
+        Shot(host, "screens-low-currency.png");
+        Tap(host, CentreOf(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Node));
+        Run(host, 4);
+        Shot(host, "screens-rewarded.png");
+        Assert.True(game.Network.TapClose());
+        Run(host, 0.6);
+        var box = AdMessageBox.Shared!;
+        Assert.True(box.Visible);
+        var image = Shot(host, "screens-no-ad.png");
+        Near(Accent, Pixel(image, CentreOf(box.ConfirmButton).X - 100, CentreOf(box.ConfirmButton).Y));
+        Tap(host, CentreOf(box.ConfirmButton));
+        Run(host, 0.3);
+        Assert.False(box.Visible);
+
+        _ = new PlayerProgressSave { SessionDayZeroTimestamp = ZEL.Utils.TimeUtils.GetCurrentUtcTimestamp() - 2 * 86400 };
+        QuizGuiNavigation.Back();
+        Run(host, 0.5);
+        game.Flow.Open(QuizGuiNavigation.STAGES);
+        Run(host, 1.5);
+        Shot(host, "screens-house-ad.png");
+        Assert.IsType<HomeAdsGamePopup>(game.Flow.CurrentPopup);
+        game.Flow.ClosePopup();
+        Run(host, 0.5);
+        image = Shot(host, "screens-stages-banner.png");
+        game.Quiz.OpenStage("1");
+        Run(host, 0.8);
+        Shot(host, "screens-questions-banner.png");
+        Assert.True(game.Network.BannerView!.Visible);
+        Near(Color32.White, Pixel(image, host.Width * 0.42f, host.Height - 6), 20);
     }
 }
