@@ -43,7 +43,14 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         SettingsManager.Save.Prepare();
     }
 
-    public override void AddAdsWrappers(AdsManager adsManager) { }
+    public override void AddAdsWrappers(AdsManager adsManager)
+    {
+        if (!DefineSymbolsBridge.AdsIronSource) return;
+        foreach (var wrapper in AdsWrappersHelper.GetAdWrappers()) adsManager.InitAdNetworkWrapper(wrapper);
+    }
+
+    /// <summary>Shows the first ready house ad; the stage selection screen calls it each time before it opens.</summary>
+    public static void OpenHomeadsIfNeeded() => GameAds.OpenHomeadsIfNeeded();
 
     public override void AddAnalytics()
     {

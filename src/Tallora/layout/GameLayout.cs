@@ -39,6 +39,7 @@ public static class GameLayout
         flow.Register(LowCurrencyLayout.Build(popups));
         flow.Register(OptionsLayout.Build(popups, languages));
         flow.Register(StoreReviewLayout.Build(popups));
+        flow.Register(HomeAdsLayout.Build(popups));
         GameUi.flow = flow;
         return flow;
     }

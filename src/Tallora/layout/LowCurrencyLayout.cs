@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.Ui;
+using Tallora.Game;
 using Tallora.UI;
 
 namespace Tallora.Layout;
@@ -18,7 +19,7 @@ public static class LowCurrencyLayout
         element.value = UiKit.Write(value, "+20", GameFonts.ExtraBold, 110, Palette.AccentDeep);
         PopupParts.Body(card, "{NoCoinsBody}", -380, 170);
         var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
-        watch.Clicked += element.OnClickWatchAd;
+        GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.lowCurrencyPopup, element.OnClickWatchAd);
         element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<Label>();
         watch.Node.FindDeep("Label")!.DestroyComponent(watch.Node.FindDeep("Label")!.GetComponent<LocalizedText>()!);
         PopupParts.Secondary(card, "Close", "{NotNow}", 60).Clicked += () => QuizGuiNavigation.Back();

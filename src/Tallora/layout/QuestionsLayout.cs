@@ -15,7 +15,8 @@ public static class QuestionsLayout
         var element = screen.AddComponent<QuestionsSelectSingleScreen>();
         Chrome.Header(screen, "");
         var list = UiKit.Fill(screen, "QuestionsContainer");
-        list.Rect.OffsetMin = new Vector2(Sizes.Margin, Sizes.Margin + 40);
+        // The bottom keeps clear of the banner strip that this screen shows.
+        list.Rect.OffsetMin = new Vector2(Sizes.Margin, Sizes.Margin + 40 + ZEL.Ads.Network.BannerAdView.HEIGHT);
         list.Rect.OffsetMax = new Vector2(-Sizes.Margin, -Chrome.HEADER_HEIGHT - 24);
         var layout = list.AddComponent<VerticalLayout>();
         layout.Spacing = 36;

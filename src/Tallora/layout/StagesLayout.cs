@@ -25,7 +25,8 @@ public static class StagesLayout
         var grid = viewport.AddComponent<RecyclingGrid>();
         grid.Columns = 2;
         grid.Spacing = new Vector2(40, 40);
-        grid.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80);
+        // The bottom keeps clear of the banner strip that this screen shows.
+        grid.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
         grid.CellSize = new Vector2(0, 0);
         grid.Template = new NodeTemplate("Cell", Cell);
         grid.CellShown += element.UpdateCell;
@@ -44,7 +45,7 @@ public static class StagesLayout
         navBar.background = group;
         navBar.bgVisible = false;
 
-        var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin), new Vector2(140));
+        var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin + ZEL.Ads.Network.BannerAdView.HEIGHT), new Vector2(140));
         UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).Clicked += QuizGuiNavigation.ScrollBack;
         back.Find("Icon")!.Rect.Rotation = -90;
         back.GetComponent<Picture>()!.ShadowColor = Palette.Shadow;

@@ -1,3 +1,4 @@
+using Tallora.Game;
 using Tallora.UI;
 using Engine.Scene;
 
@@ -13,7 +14,8 @@ public static class YouWinSetLayout
         Chrome.PopupTitle(card, "{SetComplete}");
         element.stars.AddRange(PopupParts.Stars(card, -150));
         PopupParts.Body(card, "{SetCompleteBody}", -390, 200);
-        PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep).Clicked += element.OnClickWatchAd;
+        GameAds.MakeRewarded(PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep),
+            ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
         PopupParts.Secondary(card, "Decline", "{TakeReward}", 60).Clicked += element.OnClickDecline;
         return element;
     }

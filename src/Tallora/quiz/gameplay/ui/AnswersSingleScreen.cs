@@ -11,6 +11,8 @@ using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
+using Tallora.Game;
+
 namespace Tallora.UI;
 
 /// <summary>
@@ -35,6 +37,7 @@ public class AnswersSingleScreen : GameElement
 
     public override void BeforeEnter()
     {
+        GameAds.ShowBanner(false);
         SetInitialScreenState();
         ApplyDeviceLayout(force: true);
         if (keyboard != null)

@@ -1,9 +1,13 @@
+using Tallora.Game;
+
 namespace Tallora.UI;
 
 /// <summary>The first screen: title, play, options and the coins.</summary>
 public class MainMenuSingleScreen : GameElement
 {
     public MainMenuSingleScreen() => isBackable = false;
+
+    public override void BeforeEnter() => GameAds.ShowBanner(false);
 
     public override void AfterEnter()
     {

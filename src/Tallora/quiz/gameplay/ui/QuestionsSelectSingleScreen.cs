@@ -2,6 +2,8 @@ using Engine.Scene;
 using Engine.Ui;
 using ZEL.Services.StoreReview;
 
+using Tallora.Game;
+
 namespace Tallora.UI;
 
 /// <summary>The four questions of the current stage, each with its progress.</summary>
@@ -10,7 +12,11 @@ public class QuestionsSelectSingleScreen : GameElement
     public Func<Node>? questionTemplate;
     public Node? questionsContainer;
 
-    public override void BeforeEnter() => UpdateQuestionsPanel();
+    public override void BeforeEnter()
+    {
+        GameAds.ShowBanner(true);
+        UpdateQuestionsPanel();
+    }
 
     public override void AfterEnter() => StoreReviewHelper.Show(false);
 

@@ -1,4 +1,5 @@
 using Engine;
+using Tallora.Game;
 using ZEL.Audio;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
@@ -54,6 +55,9 @@ public static class QuizGuiNavigation
 
     public static void Back()
     {
+        if (GameAds.AdCoversGame) return;
+        if (GameUi.flow is { CurrentScreenFocused: true })
+            GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.backButton, ZEL.Ads.ForceType.none);
         GameFeedback.Give(FeedbackType.guiButtonOnClick);
         LowCurrencyPopup.TryLogEventLowCurrency(LowCurrencyPopup.ResultAction.cancel);
         Log("ev_backtomenu_click");

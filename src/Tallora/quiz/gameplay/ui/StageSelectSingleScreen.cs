@@ -5,6 +5,8 @@ using Engine.Ui;
 using ZEL.Gui;
 using ZEL.Managers;
 
+using Tallora.Game;
+
 namespace Tallora.UI;
 
 /// <summary>
@@ -33,6 +35,7 @@ public class StageSelectSingleScreen : GameElement
 
     public override void BeforeEnter()
     {
+        GameAds.ShowBanner(true);
         if (grid == null) return;
         var columns = GuiManager.IsTabletResolution ? 4 : 2;
         if (!populated || rebuildNeeded || columns != grid.Columns) RebuildGrid();
@@ -42,6 +45,8 @@ public class StageSelectSingleScreen : GameElement
             ScrollToPreviousStage();
         }
     }
+
+    public override void AfterEnter() => GameAds.OpenHomeadsIfNeeded();
 
     public override void OnLanguageChanged() => populated = false;
 

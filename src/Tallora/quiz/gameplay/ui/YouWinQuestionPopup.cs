@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Animation;
 using Engine.Routines;
 using Engine.Scene;
+using Tallora.Game;
 using ZEL.Services.Analytics;
 
 namespace Tallora.UI;
@@ -74,8 +75,18 @@ public class YouWinQuestionPopup : GameElement
     /// <summary>Where leaving the popup goes: the main menu after a stage, else the stage's question list.</summary>
     public void UpdateNextAction()
     {
-        if (StageCompleted) SetNextAction(QuizGuiNavigation.OpenMainMenu);
-        else SetNextAction(() => GameUi.quiz?.OpenStage(GameUi.quiz.CurrentStageId));
+        if (StageCompleted)
+            SetNextAction(static () =>
+            {
+                GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.youWinSet, ZEL.Ads.ForceType.forceSteps);
+                QuizGuiNavigation.OpenMainMenu();
+            });
+        else
+            SetNextAction(static () =>
+            {
+                GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.youWinQuestion, ZEL.Ads.ForceType.forceSteps);
+                GameUi.quiz?.OpenStage(GameUi.quiz.CurrentStageId);
+            });
     }
 
     /// <summary>The continue button.</summary>

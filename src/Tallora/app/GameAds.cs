@@ -1,0 +1,69 @@
+using Tallora.UI;
+using ZEL.Ads;
+using ZEL.Ads.HouseAds;
+using ZEL.ContentStore;
+
+namespace Tallora.Game;
+
+/// <summary>
+/// Where the game meets the ads: interstitials once the stage at the advertising data's
+/// <c>interstitialLevel</c> is unlocked, the banner on the stage grid and question list, the
+/// rewarded buttons of the popups, and the house ads before the stage grid.
+/// </summary>
+public static class GameAds
+{
+    /// <summary>The stage that switches interstitials on is unlocked in the selected language.</summary>
+    public static bool InterstitialsUnlocked
+    {
+        get
+        {
+            var quiz = GameUi.quiz;
+            var level = AdvertisementData.Instance?.interstitialLevel ?? -1;
+            if (quiz == null || level < 0) return false;
+            var ids = quiz.StageIds();
+            return level < ids.Count && quiz.Stage(ids[level]).Unlocked;
+        }
+    }
+
+    /// <summary>A full-window ad covers the game: the game's own back action waits.</summary>
+    public static bool AdCoversGame =>
+        AdsManager.Prepared() && AdsManager.Instance.Wrapper is IronSourceAdNetworkWrapper { FullWindowAdShowing: true };
+
+    public static void RequestInterstitial(InterstitialPlacementFlags placement, ForceType force)
+    {
+        if (!AdsManager.Prepared() || !InterstitialsUnlocked) return;
+        AdsManager.Instance.ShowInterstitialPlacement(placement, force);
+    }
+
+    public static void ShowBanner(bool show)
+    {
+        if (!AdsManager.Prepared()) return;
+        if (show) AdsManager.Instance.BannerDisplay();
+        else AdsManager.Instance.BannerHide();
+    }
+
+    /// <summary>Makes a popup's button play a rewarded ad whose reward is the given action.</summary>
+    public static void MakeRewarded(Engine.Ui.Button button, RewardedPlacementFlags placement, Action reward)
+    {
+        ZEL.Ads.Network.AdMessageBox.TranslateFunc ??= static key => GameUi.T(key);
+        ZelRewardedAdComponent.AddTo(button.Node, placement, reward);
+    }
+
+    private static ZEL.Gui.GuiElement? OpenFlowPopup(string name)
+    {
+        var flow = GameUi.flow;
+        if (flow == null) return null;
+        flow.OpenPopup(name);
+        return flow.GetPopup(name);
+    }
+
+    /// <summary>Shows the first ready house ad in the content language, when the game has one.</summary>
+    public static void OpenHomeadsIfNeeded()
+    {
+        if (GameUi.quiz == null) return;
+        HomeAds.GetSelectedLanguageFunc = static () => GameUi.quiz?.Language ?? "";
+        HomeAds.OpenPopupFunc ??= OpenFlowPopup;
+        HomeAds.CloseCurrentPopupFunc ??= static () => GameUi.flow?.ClosePopup();
+        HomeAds.OpenHomeadsIfNeeded();
+    }
+}

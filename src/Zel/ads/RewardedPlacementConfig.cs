@@ -1,0 +1,5 @@
+namespace ZEL.Ads;
+
+public sealed class RewardedPlacementConfig : PlacementConfig
+{
+}

@@ -1,0 +1,49 @@
+using Engine;
+using Engine.Ui;
+using ZEL.Gui;
+
+namespace ZEL.Ads.HouseAds;
+
+/// <summary>The popup that shows one house ad: its picture is the button that leads to the other app.</summary>
+public class HomeAdsPopup : Popup, IHomeAdsPopup
+{
+    public Button? homeAdButton;
+    public Picture? homeAdImage;
+    public HomeAdDataRecord? homeAd;
+
+    public void Populate(HomeAdDataRecord record)
+    {
+        homeAd = record;
+        Show(homeAdButton, homeAdImage, record);
+    }
+
+    /// <summary>Points the button at the record's click action and shows its picture.</summary>
+    public static void Show(Button? button, Picture? image, HomeAdDataRecord record)
+    {
+        if (button != null)
+        {
+            button.ClearClickListeners();
+            button.Clicked += HomeAds.OnClickAction(record);
+        }
+        if (image != null) image.Texture = PictureOf(record);
+    }
+
+    /// <summary>Whenever the popup closes, by the click or otherwise, the ad counts as seen.</summary>
+    public void OnLeaving()
+    {
+        if (homeAd != null) HomeAds.Watched(homeAd);
+    }
+
+    public static Engine.Rendering.Texture? PictureOf(HomeAdDataRecord record)
+    {
+        if (record.Picture != null || string.IsNullOrEmpty(record.sprite) || !Runtime.IsRunning) return record.Picture;
+        var bytes = Runtime.Resources.ReadBytes(record.sprite);
+        if (bytes == null)
+        {
+            Runtime.Log.Warning("HomeAds - picture " + record.sprite + " missing");
+            return null;
+        }
+        record.Picture = Engine.Rendering.Texture.FromPng(bytes, record.id);
+        return record.Picture;
+    }
+}
