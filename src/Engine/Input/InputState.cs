@@ -31,6 +31,9 @@ public sealed class InputState
     public bool IsHeld(Key key) => held.Contains(key);
     public bool IsReleased(Key key) => released.Contains(key);
 
+    /// <summary>Takes the key's press of this frame away from later readers (a console that has the keyboard); it stays held.</summary>
+    public bool ConsumePress(Key key) => pressed.Remove(key);
+
     /// <summary>The back action of the platform (Escape on the desktop).</summary>
     public bool BackPressed => pressed.Contains(Key.Escape);
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine;
+using Engine.Hosting;
 using Engine.Input;
+using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
 
@@ -27,6 +29,8 @@ public class ConsoleManager : Manager<ConsoleManager>
     private readonly Dictionary<Key, List<Action>> bindActions = new();
     private ConsoleModel? model;
     private ConsoleGuiElement? element;
+    private ConsoleKeyboard? keyboard;
+    private Host? keyboardHost;
 
     static ConsoleManager() => ProcessStatics.OnReset(static () => commands.Clear());
 
@@ -47,17 +51,19 @@ public class ConsoleManager : Manager<ConsoleManager>
         }
     }
 
+    /// <summary>The console is shown and has the keyboard: the game under it gets no keys or typed text.</summary>
     public bool IsOpen => model?.IsOpen ?? false;
 
     /// <summary>The console's visuals, made on first opening when the host draws a UI.</summary>
     public ConsoleGuiElement? Element => element;
 
-    /// <summary>When set, the open console reads the keyboard itself (a view with its own text field clears it).</summary>
+    /// <summary>When set, the open console reads the keyboard and keeps it from the game (a view with its own text field clears it).</summary>
     public bool HandleKeyboard { get; set; } = true;
 
     public override void Prepare()
     {
         _ = Model;
+        AttachKeyboard();
         InitBinds();
         if (!DefineSymbolsBridge.Production)
         {
@@ -68,9 +74,20 @@ public class ConsoleManager : Manager<ConsoleManager>
         Log("Console ready.");
     }
 
-    protected override void OnFrame()
+    // The keyboard is read at the end of the input phase, before any scene component looks at it.
+    private void AttachKeyboard()
     {
-        if (HandleKeyboard && model is { IsOpen: true }) model.HandleKeys(Runtime.Input);
+        if (keyboard != null || !Runtime.IsRunning) return;
+        keyboard = new ConsoleKeyboard(this);
+        keyboardHost = Runtime.Host;
+        keyboardHost.AddSystem(FramePhase.Input, keyboard);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (keyboard != null) keyboardHost?.RemoveSystem(FramePhase.Input, keyboard);
+        keyboard = null;
+        keyboardHost = null;
     }
 
     public static void AddCommand(ConsoleCommand command) => commands.Add(command);
@@ -254,13 +271,10 @@ public class ConsoleManager : Manager<ConsoleManager>
     {
         if (element is { IsDestroyed: false }) return;
         element = Runtime.World.FindLive<ConsoleGuiElement>();
-        if (element != null)
-        {
-            element.Model ??= Model;
-            return;
-        }
-        if (Runtime.Host.FindSystem<Engine.Ui.UiSystem>() == null) return;
-        element = ConsoleGuiElement.Create(Runtime.World.Root, Model);
+        if (element != null) element.Model ??= Model;
+        else if (Runtime.Host.FindSystem<Engine.Ui.UiSystem>() != null) element = ConsoleGuiElement.Create(Runtime.World.Root, Model);
+        // The GUI manager's back closes the console before anything else.
+        if (element != null && GuiManager.Prepared()) GuiManager.Instance.consoleGui = element;
     }
 
     public void AddNewBind(Key key, string command)

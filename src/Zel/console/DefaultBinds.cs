@@ -61,9 +61,11 @@ public class DefaultBinds
         Trigger(testBinds, input);
     }
 
+    // Through the GUI manager when there is one, as its other callers do; it hands over to the console manager.
     protected virtual void ToggleConsole()
     {
-        if (ConsoleManager.Prepared()) ConsoleManager.Instance.ToggleConsole();
+        if (ZEL.Gui.GuiManager.Prepared()) ZEL.Gui.GuiManager.Instance.ToggleConsole();
+        else if (ConsoleManager.Prepared()) ConsoleManager.Instance.ToggleConsole();
     }
 
     private static void Add(Dictionary<Key, List<Action>> table, Key key, Action action)

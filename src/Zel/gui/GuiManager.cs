@@ -7,6 +7,7 @@ using Engine.Scene;
 using Engine.Ui;
 using ZEL.Localization;
 using ZEL.Audio;
+using ZEL.Console;
 using ZEL.Managers;
 using ZEL.Pooling;
 using ZEL.Services.Analytics;
@@ -847,10 +848,16 @@ public class GuiManager : GuiElement
     // ---- other ----
     public virtual void DisplayPendingNotificationDialogs(Action? action) => action?.Invoke();
 
-    public void ToggleConsole() => ToggleConsole(!(consoleGui?.IsVisible() ?? false));
+    public void ToggleConsole() => ToggleConsole(!(ConsoleManager.Prepared() ? ConsoleManager.Instance.IsOpen : consoleGui?.IsVisible() ?? false));
 
+    /// <summary>The console manager owns the console's state; without one the console element is switched directly.</summary>
     public void ToggleConsole(bool state)
     {
+        if (ConsoleManager.Prepared())
+        {
+            ConsoleManager.Instance.ToggleConsole(state);
+            return;
+        }
         if (consoleGui == null) return;
         if (state) ForceOpenGuiElement(consoleGui);
         else ForceCloseGuiElement(consoleGui);
