@@ -14,6 +14,8 @@ public sealed unsafe class Font
     private static int nextId;
     private readonly StbTrueType.stbtt_fontinfo info;
     private readonly byte[] data;
+    // Fonts are shared between hosts and test threads; the caches fill lazily.
+    private readonly Lock cacheGate = new();
     private readonly Dictionary<int, int> glyphOfCodepoint = new();
     private readonly Dictionary<(int, int), float> kerning = new();
     private float[] advances = [];
@@ -58,10 +60,13 @@ public sealed unsafe class Font
     /// <summary>The glyph of a code point, or 0 (the missing glyph) when the font has none.</summary>
     public int GlyphIndex(int codepoint)
     {
-        if (glyphOfCodepoint.TryGetValue(codepoint, out var glyph)) return glyph;
-        glyph = StbTrueType.stbtt_FindGlyphIndex(info, codepoint);
-        glyphOfCodepoint[codepoint] = glyph;
-        return glyph;
+        lock (cacheGate)
+        {
+            if (glyphOfCodepoint.TryGetValue(codepoint, out var glyph)) return glyph;
+            glyph = StbTrueType.stbtt_FindGlyphIndex(info, codepoint);
+            glyphOfCodepoint[codepoint] = glyph;
+            return glyph;
+        }
     }
 
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
@@ -80,26 +85,32 @@ public sealed unsafe class Font
     /// <summary>Horizontal advance of a glyph, in ems.</summary>
     public float Advance(int glyph)
     {
-        if (glyph < advances.Length && advances[glyph] >= 0) return advances[glyph];
-        if (glyph >= advances.Length)
+        lock (cacheGate)
         {
-            var old = advances.Length;
-            Array.Resize(ref advances, Math.Max(glyph + 1, old * 2 + 64));
-            Array.Fill(advances, -1f, old, advances.Length - old);
+            if (glyph < advances.Length && advances[glyph] >= 0) return advances[glyph];
+            if (glyph >= advances.Length)
+            {
+                var old = advances.Length;
+                Array.Resize(ref advances, Math.Max(glyph + 1, old * 2 + 64));
+                Array.Fill(advances, -1f, old, advances.Length - old);
+            }
+            int advance, bearing;
+            StbTrueType.stbtt_GetGlyphHMetrics(info, glyph, &advance, &bearing);
+            return advances[glyph] = advance / UnitsPerEm;
         }
-        int advance, bearing;
-        StbTrueType.stbtt_GetGlyphHMetrics(info, glyph, &advance, &bearing);
-        return advances[glyph] = advance / UnitsPerEm;
     }
 
     /// <summary>Kerning adjustment between two glyphs, in ems (usually negative or zero).</summary>
     public float Kerning(int left, int right)
     {
-        if (!HasKerning || left == 0 || right == 0) return 0;
-        if (kerning.TryGetValue((left, right), out var k)) return k;
-        k = StbTrueType.stbtt_GetGlyphKernAdvance(info, left, right) / UnitsPerEm;
-        kerning[(left, right)] = k;
-        return k;
+        lock (cacheGate)
+        {
+            if (!HasKerning || left == 0 || right == 0) return 0;
+            if (kerning.TryGetValue((left, right), out var k)) return k;
+            k = StbTrueType.stbtt_GetGlyphKernAdvance(info, left, right) / UnitsPerEm;
+            kerning[(left, right)] = k;
+            return k;
+        }
     }
 
     /// <summary>Width of one line of text at a size, without wrapping.</summary>
