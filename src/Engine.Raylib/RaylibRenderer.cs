@@ -181,12 +181,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var hw = c.Width * 0.5f;
         var hh = c.Height * 0.5f;
         var radius = Math.Clamp(c.Radius, 0, Math.Min(hw, hh));
-        var size = MathF.Sqrt(hw * hw + hh * hh + radius * radius);
-        // One pixel of margin around the shape leaves room for its soft edge.
-        var ex = hw + 1;
-        var ey = hh + 1;
-        var top = Extend(c.Color, c.ColorBottom, -1f / c.Height);
-        var bottom = Extend(c.Color, c.ColorBottom, 1f + 1f / c.Height);
+        // The shader works in units of the soft edge's width (one pixel for a crisp edge).
+        var edge = MathF.Max(1f, c.Softness);
+        var unit = 1f / edge;
+        var size = MathF.Sqrt(hw * hw + hh * hh + radius * radius) * unit;
+        // A pixel of margin beyond the fading edge.
+        var ex = hw + edge * 0.5f + 1;
+        var ey = hh + edge * 0.5f + 1;
+        var top = Extend(c.Color, c.ColorBottom, 0.5f - ey / c.Height);
+        var bottom = Extend(c.Color, c.ColorBottom, 0.5f + ey / c.Height);
         var (sin, cos) = MathF.SinCos(c.Rotation * (MathF.PI / 180f));
         var cx = c.X + hw;
         var cy = c.Y + hh;
@@ -194,17 +197,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(hw, hh, radius);
-        Corner(cx, cy, -ex, -ey, sin, cos, top, size);
-        Corner(cx, cy, -ex, ey, sin, cos, bottom, size);
-        Corner(cx, cy, ex, ey, sin, cos, bottom, size);
-        Corner(cx, cy, ex, -ey, sin, cos, top, size);
+        Corner(cx, cy, -ex, -ey, unit, sin, cos, top, size);
+        Corner(cx, cy, -ex, ey, unit, sin, cos, bottom, size);
+        Corner(cx, cy, ex, ey, unit, sin, cos, bottom, size);
+        Corner(cx, cy, ex, -ey, unit, sin, cos, top, size);
         Rlgl.End();
     }
 
-    private static void Corner(float cx, float cy, float lx, float ly, float sin, float cos, Color32 color, float size)
+    private static void Corner(float cx, float cy, float lx, float ly, float unit, float sin, float cos, Color32 color, float size)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(lx, ly);
+        Rlgl.TexCoord2f(lx * unit, ly * unit);
         Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, size);
     }
 
@@ -224,31 +227,43 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var v0 = c.V / texture.Height;
         var u1 = (c.U + c.UWidth) / texture.Width;
         var v1 = (c.V + c.VHeight) / texture.Height;
-        TexturedQuad(id, c.X, c.Y, c.Width, c.Height, u0, v0, u1, v1, c.Color, c.Rotation);
+        TexturedQuad(id, c.X, c.Y, c.Width, c.Height, u0, v0, u1, v1, c.Color, c.Rotation, c.Radius);
     }
 
-    private static void TexturedQuad(uint textureId, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color32 tint, float rotation)
+    private static void TexturedQuad(uint textureId, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color32 tint, float rotation, float radius = 0)
     {
         var hw = w * 0.5f;
         var hh = h * 0.5f;
         var cx = x + hw;
         var cy = y + hh;
         var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        var rounded = radius > 0 && w > 0 && h > 0;
 
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex3f(cx - hw * cos + hh * sin, cy - hw * sin - hh * cos, -1);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex3f(cx - hw * cos - hh * sin, cy - hw * sin + hh * cos, -1);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex3f(cx + hw * cos - hh * sin, cy + hw * sin + hh * cos, -1);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex3f(cx + hw * cos + hh * sin, cy + hw * sin - hh * cos, -1);
+        if (!rounded) Rlgl.Normal3f(0, 0, -1);
+        TexturedCorner(cx, cy, -hw, -hh, -1, -1, u0, v0, sin, cos, rounded, radius);
+        TexturedCorner(cx, cy, -hw, hh, -1, 1, u0, v1, sin, cos, rounded, radius);
+        TexturedCorner(cx, cy, hw, hh, 1, 1, u1, v1, sin, cos, rounded, radius);
+        TexturedCorner(cx, cy, hw, -hh, 1, -1, u1, v0, sin, cos, rounded, radius);
         Rlgl.End();
+    }
+
+    /// <summary>One corner of a textured quad; a rounded one also carries its normalised position and the radius.</summary>
+    private static void TexturedCorner(float cx, float cy, float lx, float ly, float qx, float qy, float u, float v,
+        float sin, float cos, bool rounded, float radius)
+    {
+        if (rounded)
+        {
+            Rlgl.Normal3f(qx, qy, radius);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, -MathF.Sqrt(qx * qx + qy * qy + radius * radius));
+            return;
+        }
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, -1);
     }
 
     private void DrawBlurBehind(in DrawCommand c)

@@ -5,9 +5,12 @@ internal static class ShaderSources
 {
     /// <summary>
     /// Shapes and textured quads in one program, so switching between them does not break
-    /// the batch. A rectangle carries its local position in the texture coordinate, the
-    /// direction of (half width, half height, radius) in the normal and that vector's
-    /// length in z; a textured quad has z below zero.
+    /// the batch. Each vertex carries one extra vector: its direction in the normal and its
+    /// length in z (the batch normalises normals), z below zero marking a textured quad.
+    /// A shape carries its local position in the texture coordinate and (half width, half
+    /// height, radius) in the vector, all in units of its soft edge's width. A rounded
+    /// textured quad carries (position normalised to −1..1, radius in pixels); a plain one
+    /// a negative radius.
     /// </summary>
     public const string ShapeVertex = """
         #version 330
@@ -23,7 +26,7 @@ internal static class ShaderSources
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragShape = vec4(vertexNormal * max(vertexPosition.z, 0.0), vertexPosition.z);
+            fragShape = vec4(vertexNormal * abs(vertexPosition.z), vertexPosition.z);
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
@@ -44,14 +47,29 @@ internal static class ShaderSources
 
         void main()
         {
+            // Derivatives before any branch: how fast the carried positions change per pixel.
+            vec2 shapeX = vec2(dFdx(fragShape.x), dFdy(fragShape.x));
+            vec2 shapeY = vec2(dFdx(fragShape.y), dFdy(fragShape.y));
+            float unit = length(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.x)));
             if (fragShape.w < 0.0)
             {
-                finalColor = texture(texture0, fragTexCoord) * fragColor;
+                vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+                if (fragShape.z > 0.0)
+                {
+                    // The normalised position changes by one over the half size per pixel.
+                    vec2 halfSize = 1.0 / max(vec2(length(shapeX), length(shapeY)), vec2(1e-6));
+                    float radius = min(fragShape.z, min(halfSize.x, halfSize.y));
+                    float d = roundedBoxDistance(fragShape.xy * halfSize, halfSize, radius);
+                    texel.a *= clamp(0.5 - d, 0.0, 1.0);
+                }
+                finalColor = texel;
                 return;
             }
-            // Local units are pixels, so coverage falls from 1 to 0 across one pixel.
+            // Coverage falls from 1 to 0 across one local unit: a pixel for crisp shapes, the
+            // soft edge's width for blurred ones, which ease in and out like a Gaussian's edge.
             float d = roundedBoxDistance(fragTexCoord, fragShape.xy, fragShape.z);
             float coverage = clamp(0.5 - d, 0.0, 1.0);
+            if (unit < 0.75) coverage = coverage * coverage * (3.0 - 2.0 * coverage);
             finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
         }
         """;

@@ -1,11 +1,13 @@
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Ui;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// A sample frame that uses every kind of draw command (cards, gradients, a picture,
-/// glyph quads, clips, blur), for checking the backend by eye under a virtual display.
+/// glyph quads, clips, blur), for checking the backend by eye under a virtual display; with
+/// the game's resources at hand, the UI sample of <see cref="DemoScreen"/> instead.
 /// </summary>
 public static class WindowDemo
 {
@@ -32,11 +34,23 @@ public static class WindowDemo
     private static Texture? picture;
 
     /// <summary>Opens a window, shows the sample for <paramref name="frames"/> frames and saves the last one as a PNG.</summary>
-    public static void Run(string screenshotPath, int frames = 60)
+    public static void Run(string screenshotPath, int frames = 60) => Run(screenshotPath, frames, 540, 960, null);
+
+    /// <summary>
+    /// Opens a window of the given size and shows the raw draw-list sample, or the UI screen when
+    /// <paramref name="resourcesFolder"/> holds the game's fonts and pictures; the last frame is saved as a PNG.
+    /// </summary>
+    public static void Run(string screenshotPath, int frames, int width, int height, string? resourcesFolder)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tallora-window-demo");
-        using var host = new WindowHost(new HostOptions { DataFolder = folder, ResourcesFolder = folder, Title = "Tallora window check" });
-        host.AddSystem(FramePhase.Draw, new Drawing());
+        var options = new HostOptions { DataFolder = folder, ResourcesFolder = resourcesFolder ?? folder, Title = "Tallora window check", Width = width, Height = height };
+        using var host = new WindowHost(options, new WindowOptions { Audio = false });
+        if (resourcesFolder != null)
+        {
+            UiSystem.Install(host);
+            host.World.LoadScene("Demo", DemoScreen.Build(resourcesFolder));
+        }
+        else host.AddSystem(FramePhase.Draw, new Drawing());
         host.QuitScreenshotPath = screenshotPath;
         host.Run(() => frames > 0 && host.Clock.FrameCount >= frames);
     }

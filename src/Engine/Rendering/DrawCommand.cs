@@ -8,6 +8,7 @@ public struct DrawCommand
 {
     public DrawCommandKind Kind;
     public float X, Y, Width, Height;
+    /// <summary>Corner radius in pixels, for filled rectangles and textured quads alike.</summary>
     public float Radius;
     public float Rotation;
     public Color32 Color;
@@ -18,4 +19,9 @@ public struct DrawCommand
     public float U, V, UWidth, VHeight;
     /// <summary>Blur strength in pixels for <see cref="DrawCommandKind.BlurBehind"/>.</summary>
     public float Strength;
+    /// <summary>
+    /// For <see cref="DrawCommandKind.Rect"/>: the width in pixels over which the edge fades out,
+    /// centred on the outline, as a blurred shape's edge does (soft shadows, glows); 0 is a crisp edge.
+    /// </summary>
+    public float Softness;
 }

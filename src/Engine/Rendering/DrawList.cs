@@ -55,6 +55,23 @@ public sealed class DrawList
         c.Color = tint; c.ColorBottom = tint; c.Rotation = rotation;
     }
 
+    /// <summary>A textured quad with rounded corners (radius in pixels).</summary>
+    public void Quad(Texture texture, float x, float y, float w, float h, float u, float v, float uw, float vh, Color32 tint, float rotation, float radius)
+    {
+        Quad(texture, x, y, w, h, u, v, uw, vh, tint, rotation);
+        commands[Count - 1].Radius = radius;
+    }
+
+    /// <summary>
+    /// A rectangle whose edge fades over <paramref name="softness"/> pixels centred on its outline,
+    /// like a blurred copy of it: a soft shadow under a card with a blur of b pixels is softness 2b.
+    /// </summary>
+    public void SoftRect(float x, float y, float w, float h, Color32 color, float radius, float softness, float rotation = 0)
+    {
+        Rect(x, y, w, h, color, radius, rotation);
+        commands[Count - 1].Softness = softness;
+    }
+
     public void PushClip(float x, float y, float w, float h)
     {
         ref var c = ref Add(DrawCommandKind.PushClip);

@@ -28,9 +28,14 @@ public sealed class Texture
     /// <summary>Call after changing <see cref="Pixels"/>.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Decodes a PNG. Empty pixels at the edge of what the picture shows take the colour beside
+    /// them (their alpha stays zero), so a scaled picture keeps clean edges.
+    /// </summary>
     public static Texture FromPng(byte[] png, string name = "")
     {
         var image = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        EdgeBleed.Apply(image.Data, image.Width, image.Height);
         return new Texture(image.Width, image.Height, image.Data, name);
     }
 }

@@ -3,7 +3,8 @@ using Engine.Rendering;
 namespace Engine.Text;
 
 /// <summary>
-/// Pages of rasterised glyphs (white, coverage in alpha), filled shelf by shelf. Each glyph is
+/// Pages of rasterised glyphs (white, coverage in alpha), filled shelf by shelf. Empty
+/// pixels are white too, only transparent, so filtering at a glyph's edge never darkens it. Each glyph is
 /// rasterised at the pixel size it is drawn, so text stays crisp at any window size; outlined
 /// forms are dilated copies. When all pages are full the atlas starts again and bumps
 /// <see cref="Generation"/>, so users drop the places they remembered.
@@ -48,7 +49,7 @@ public sealed class GlyphAtlas
         glyphs.Clear();
         foreach (var page in pages)
         {
-            Array.Clear(page.Pixels);
+            ClearToTransparentWhite(page.Pixels);
             page.MarkChanged();
         }
         shelfX = shelfY = shelfHeight = 0;
@@ -127,7 +128,19 @@ public sealed class GlyphAtlas
         return true;
     }
 
-    private Texture NewPage() => new(PageSize, PageSize, new byte[PageSize * PageSize * 4], "glyphs" + pages.Count);
+    private Texture NewPage()
+    {
+        var pixels = new byte[PageSize * PageSize * 4];
+        ClearToTransparentWhite(pixels);
+        return new Texture(PageSize, PageSize, pixels, "glyphs" + pages.Count);
+    }
+
+    private static void ClearToTransparentWhite(byte[] pixels)
+    {
+        // Bytes FF FF FF 00 in memory order: white with zero alpha.
+        var transparentWhite = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(transparentWhite);
+    }
 
     /// <summary>Grows the coverage by a disc of the given radius, with a soft edge one pixel wide.</summary>
     private byte[] Dilate(byte[] source, int w, int h, int radius)

@@ -10,7 +10,7 @@ namespace Engine.Ui;
 /// under the face. The layout is cached and rebuilt only when the text, the settings or the
 /// box change; glyphs are rasterised at the pixel size they appear.
 /// </summary>
-public class Label : UiVisual, ILayoutElement
+public class Label : UiVisual, ILayoutElement, ILayoutUpdater
 {
     private readonly TextLayout layout = new();
     private readonly TextLayout measure = new();
@@ -20,6 +20,7 @@ public class Label : UiVisual, ILayoutElement
     private int cachedLayoutVersion = -1, cachedPixelSize = -1, cachedOutlinePixels = -1, cachedGeneration = -1;
     private GlyphAtlas? cachedAtlas;
     private string text = "";
+    private float heightAskedAtWidth = -1;
 
     public string Text { get => text; set => text = value ?? ""; }
     public Font? Font { get; set; }
@@ -74,9 +75,29 @@ public class Label : UiVisual, ILayoutElement
     float ILayoutElement.PreferredWidth => PreferredSize.X;
     float ILayoutElement.FlexibleWidth => -1;
     float ILayoutElement.MinHeight => -1;
-    float ILayoutElement.PreferredHeight => Wrap && Node.Rect.Width > 0 ? WrappedHeight(Node.Rect.Width) : PreferredSize.Y;
+    float ILayoutElement.PreferredHeight
+    {
+        get
+        {
+            if (!Wrap) return PreferredSize.Y;
+            var width = Node.Rect.Width;
+            heightAskedAtWidth = width;
+            return width > 0 ? WrappedHeight(width) : PreferredSize.Y;
+        }
+    }
     float ILayoutElement.FlexibleHeight => -1;
     int ILayoutElement.LayoutPriority => 0;
+
+    /// <summary>
+    /// A wrapped height is measured at the width the rectangle had before the layout pass placed
+    /// it; when the pass gave it another width, the height was wrong, and one more pass fixes it.
+    /// </summary>
+    void ILayoutUpdater.UpdateLayout()
+    {
+        if (heightAskedAtWidth < 0 || MathF.Abs(heightAskedAtWidth - Node.Rect.Width) < 0.01f) return;
+        heightAskedAtWidth = -1;
+        UiLayout.RequestAnotherPass();
+    }
 
     private float WrappedHeight(float width)
     {

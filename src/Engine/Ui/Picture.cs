@@ -17,7 +17,7 @@ public class Picture : UiVisual
     /// <summary>Source rectangle in texture pixels; empty means the whole texture.</summary>
     public RectF Source { get; set; }
 
-    /// <summary>Corner radius in reference units.</summary>
+    /// <summary>Corner radius in reference units, for fills and textures alike (nine-sliced pictures carry their own corners).</summary>
     public float CornerRadius { get; set; }
 
     /// <summary>Colour at the bottom edge; null draws the flat <see cref="UiVisual.Color"/>.</summary>
@@ -37,6 +37,7 @@ public class Picture : UiVisual
 
     /// <summary>Shadow offset in reference units (y up); the shadow is drawn when its colour is visible.</summary>
     public Vector2 ShadowOffset { get; set; } = new(0, -8);
+    /// <summary>Blur radius in reference units: the shadow's edge fades over twice this width, centred on its outline.</summary>
     public float ShadowBlur { get; set; } = 24;
     public Color32 ShadowColor { get; set; } = Color32.Transparent;
 
@@ -86,20 +87,20 @@ public class Picture : UiVisual
         }
     }
 
+    /// <summary>
+    /// One soft rectangle under the picture: its own shape moved by the offset, with an edge that
+    /// fades over twice the blur, as a Gaussian blur with a deviation of half the blur would.
+    /// </summary>
     private void DrawShadow(UiDrawContext context, RectF rect)
     {
-        // A soft shadow from a few widening, faint rounded rectangles.
-        const int Steps = 4;
         var shadow = context.Fade(ShadowColor);
-        var layer = shadow.WithAlpha(1f / Steps);
-        for (var i = 0; i < Steps; i++)
-        {
-            var grow = ShadowBlur * (i + 0.5f) / Steps * 0.5f;
-            var r = new RectF(rect.X - grow + ShadowOffset.X, rect.Y - grow + ShadowOffset.Y, rect.Width + grow * 2, rect.Height + grow * 2);
-            var quad = context.Place(Node, r);
-            if (context.IsCulled(quad)) continue;
-            context.List.Rect(quad.X, quad.Y, quad.Width, quad.Height, layer, (CornerRadius + grow) * context.Scale, quad.Rotation);
-        }
+        if (shadow.A == 0) return;
+        var quad = context.Place(Node, rect.Offset(ShadowOffset));
+        var unitScale = context.Scale * MathF.Abs(Node.Rect.WorldScale.Y);
+        var blur = MathF.Max(0, ShadowBlur) * unitScale;
+        var reach = new PixelQuad(quad.X - blur, quad.Y - blur, quad.Width + blur * 2, quad.Height + blur * 2, quad.Rotation);
+        if (context.IsCulled(reach)) return;
+        context.List.SoftRect(quad.X, quad.Y, quad.Width, quad.Height, shadow, CornerRadius * unitScale, blur * 2, quad.Rotation);
     }
 
     private static RectF Fit(RectF rect, RectF source)

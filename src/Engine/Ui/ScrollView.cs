@@ -38,9 +38,26 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
     public float WheelStep { get; set; } = 120f;
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Above this speed (reference units per second) the content counts as coasting: a press
+    /// anywhere inside then only stops it, as on phones, and the row under the finger gets nothing.
+    /// </summary>
+    public float CatchSpeed { get; set; } = 60f;
+
     /// <summary>Speed of the content in reference units per second.</summary>
     public Vector2 Velocity { get => velocity; set => velocity = value; }
     public bool IsDragging => dragging;
+
+    /// <summary>Moving on its own after a release (inertia or springing back from an edge) faster than <see cref="CatchSpeed"/>.</summary>
+    public bool IsCoasting
+    {
+        get
+        {
+            if (dragging || Content == null) return false;
+            var limit = CatchSpeed * CatchSpeed;
+            return velocity.LengthSquared() > limit || springVelocity.LengthSquared() > limit;
+        }
+    }
 
     /// <summary>Raised with the normalised position whenever the content moved.</summary>
     public event Action<Vector2>? Scrolled;

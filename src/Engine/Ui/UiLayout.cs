@@ -12,8 +12,25 @@ namespace Engine.Ui;
 internal static class UiLayout
 {
     private static long pass;
+    [ThreadStatic] private static bool anotherPass;
 
+    /// <summary>
+    /// Lays out a canvas; when a node asked for it (its measured size went stale during the
+    /// pass), once more, so a wrapped label's height follows a new width in the same frame.
+    /// </summary>
     public static void Run(Node root, Vector2 size)
+    {
+        anotherPass = false;
+        RunOnce(root, size);
+        if (!anotherPass) return;
+        anotherPass = false;
+        RunOnce(root, size);
+    }
+
+    /// <summary>Asks the running layout pass to be repeated once it ends.</summary>
+    public static void RequestAnotherPass() => anotherPass = true;
+
+    private static void RunOnce(Node root, Vector2 size)
     {
         pass++;
         var rect = root.Rect;

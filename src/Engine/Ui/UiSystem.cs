@@ -19,13 +19,14 @@ public sealed class UiSystem : IFrameSystem
     private readonly UiDrawContext draw;
     private readonly PhaseStep layoutStep, drawStep;
     private int lastWidth = -1, lastHeight = -1;
+    private Node? caughtScroll;
 
     private UiSystem(Host host)
     {
         this.host = host;
         Atlas = new GlyphAtlas();
         draw = new UiDrawContext(host.DrawList, Atlas);
-        Pointer = new PointerDispatcher(HitTest);
+        Pointer = new PointerDispatcher(DispatchHitTest);
         layoutStep = new PhaseStep(LayOut);
         drawStep = new PhaseStep(Draw);
     }
@@ -92,7 +93,35 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    void IFrameSystem.Step(Host frameHost) => Pointer.Dispatch(frameHost.Input, frameHost.Clock.RealTimeSinceStart);
+    void IFrameSystem.Step(Host frameHost)
+    {
+        var input = frameHost.Input;
+        if (input.PointerPressed || input.PointerDown && !Pointer.Pointer.IsDown) caughtScroll = CatchCoastingScroll(input.PointerPosition);
+        Pointer.Dispatch(input, frameHost.Clock.RealTimeSinceStart);
+        caughtScroll = null;
+    }
+
+    /// <summary>
+    /// A press inside a scroll view that is still coasting stops it and lands on the scroll view
+    /// itself, so a drag can carry on from there but the row under the finger is not pressed.
+    /// </summary>
+    private Node? CatchCoastingScroll(Vector2 pixel)
+    {
+        Node? caught = null;
+        for (var n = HitTest(pixel); n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not ScrollView scroll || !scroll.IsActiveAndEnabled || !scroll.IsCoasting) continue;
+                scroll.StopMovement();
+                caught ??= n;
+            }
+        }
+        return caught;
+    }
+
+    private Node? DispatchHitTest(Vector2 pixel) => caughtScroll ?? HitTest(pixel);
 
     /// <summary>Runs the layout pass now (code that needs fresh rectangles mid-frame, tests).</summary>
     public void LayOutNow() => LayOut();

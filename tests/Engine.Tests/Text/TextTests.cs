@@ -176,4 +176,22 @@ public class TextTests
         Assert.Equal(label.Layout.Height, node.Rect.Height, 3);
         Assert.True(label.Layout.LineCount > 1);
     }
+
+    [Fact]
+    public void Glyph_pages_are_transparent_white_around_the_glyphs_also_after_starting_over()
+    {
+        var atlas = new GlyphAtlas(pageSize: 64, maxPages: 1);
+        var glyph = atlas.Get(UiFixture.Bold, UiFixture.Bold.GlyphIndex('W'), 40);
+        var page = glyph.Page!;
+        // Every pixel is white; only alpha says where the glyph is.
+        for (var i = 0; i < page.Pixels.Length; i += 4)
+            Assert.True(page.Pixels[i] == 255 && page.Pixels[i + 1] == 255 && page.Pixels[i + 2] == 255, "pixel " + i / 4);
+        Assert.Equal(0, page.Pixels[page.Pixels.Length - 1]);
+
+        // Glyphs that do not fit any more start the page over.
+        for (var c = 'A'; c <= 'Z'; c++) atlas.Get(UiFixture.Bold, UiFixture.Bold.GlyphIndex(c), 40);
+        Assert.True(atlas.Generation > 0);
+        Assert.Equal(255, page.Pixels[^2]);
+        Assert.Equal(0, page.Pixels[^1]);
+    }
 }

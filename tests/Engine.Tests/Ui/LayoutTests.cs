@@ -219,4 +219,35 @@ public class LayoutTests
         Assert.Equal(1f, panel.Rect.AnchorMax.X);
         Assert.Equal(0.95f, panel.Rect.AnchorMax.Y, 4);
     }
+
+    [Fact]
+    public void A_wrapped_label_in_a_column_takes_the_height_of_a_new_width_in_the_same_frame()
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var column = ui.Add("Card", 0, 0, 900, 10);
+        column.Rect.AnchorMin = column.Rect.AnchorMax = new Vector2(0, 1);
+        column.Rect.Pivot = new Vector2(0, 1);
+        var layout = column.AddComponent<VerticalLayout>();
+        layout.Padding = Padding.All(20);
+        layout.ChildForceExpandWidth = true;
+        column.AddComponent<ContentFitter>();
+        var label = ui.Add("Question", 0, 0, 10, 10, column).AddComponent<Label>();
+        label.Font = UiFixture.Bold;
+        label.FontSize = 44;
+        label.Text = "Co ludzie najczęściej zabierają ze sobą na plażę, kiedy jedzie cała rodzina?";
+
+        // The very first frame already knows the label's width.
+        ui.Host.RunFrame();
+        var wide = label.Layout.LineCount;
+        Assert.Equal(label.Layout.Height, label.Node.Rect.Height, 3);
+        Assert.Equal(label.Layout.Height + 40, column.Rect.Height, 3);
+
+        column.Rect.SizeDelta = new Vector2(400, column.Rect.SizeDelta.Y);
+        ui.Host.RunFrame();
+
+        Assert.Equal(360, label.Node.Rect.Width, 3);
+        Assert.True(label.Layout.LineCount > wide);
+        Assert.Equal(label.Layout.Height, label.Node.Rect.Height, 3);
+        Assert.Equal(label.Layout.Height + 40, column.Rect.Height, 3);
+    }
 }

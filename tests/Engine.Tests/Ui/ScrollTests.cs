@@ -121,4 +121,43 @@ public class ScrollTests
         ui.Tap(ui.Pixel(300, 900));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_press_on_a_row_of_a_coasting_list_only_stops_the_list_and_can_drag_it_on()
+    {
+        using var ui = new UiFixture();
+        var (view, content) = MakeList(ui, 20000);
+        var row = ui.Add("Rows", 0, 0, 600, 20000, content);
+        row.Rect.AnchorMin = row.Rect.AnchorMax = new Vector2(0, 1);
+        row.Rect.Pivot = new Vector2(0, 1);
+        row.AddComponent<HitArea>();
+        var recorder = row.AddComponent<Recorder>();
+        ui.Host.RunFrame();
+
+        Drag(ui, new Vector2(300, 200), new Vector2(0, 600), 6);
+        ui.Host.RunFrames(3);
+        Assert.True(view.IsCoasting, "speed " + view.Velocity.Y);
+        recorder.Calls.Clear();
+
+        ui.Press(ui.Pixel(300, 500));
+        Assert.False(view.IsCoasting);
+        Assert.Equal(Vector2.Zero, view.Velocity);
+        var caughtAt = content.Rect.AnchoredPosition.Y;
+        ui.Host.RunFrames(5);
+        Assert.Equal(caughtAt, content.Rect.AnchoredPosition.Y, 3);
+        // The caught press can drag the list on from where it stopped.
+        ui.MoveTo(ui.Pixel(300, 560));
+        ui.MoveTo(ui.Pixel(300, 620));
+        ui.Release(ui.Pixel(300, 620));
+        Assert.DoesNotContain("down", recorder.Calls);
+        Assert.DoesNotContain("click", recorder.Calls);
+        Assert.True(content.Rect.AnchoredPosition.Y > caughtAt + 100);
+
+        // Once the list rests, a tap reaches the row again.
+        ui.Host.RunSeconds(5);
+        Assert.False(view.IsCoasting);
+        recorder.Calls.Clear();
+        ui.Tap(ui.Pixel(300, 500));
+        Assert.Equal("enter down up click exit", recorder.Joined);
+    }
 }
