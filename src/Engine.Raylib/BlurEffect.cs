@@ -34,9 +34,11 @@ internal sealed class BlurEffect : IDisposable
     /// <summary>
     /// Blurs <paramref name="source"/> (the frame, <paramref name="frameWidth"/> × <paramref name="frameHeight"/>)
     /// with a Gaussian of the given standard deviation in frame pixels. The result covers the same
-    /// area as the frame, at its own resolution. Call outside any texture mode and scissor.
+    /// area as the frame, at its own resolution, but is only valid inside the area (frame pixels,
+    /// y down) that was asked for: the passes work on that area and a margin the blur reaches
+    /// across. Call outside any texture mode and scissor.
     /// </summary>
-    public Texture2D Run(RenderTexture2D source, int frameWidth, int frameHeight, float sigma)
+    public Texture2D Run(RenderTexture2D source, int frameWidth, int frameHeight, float sigma, float x, float y, float w, float h)
     {
         EnsureSize(frameWidth, frameHeight);
         var halvings = 0;
@@ -46,40 +48,51 @@ internal sealed class BlurEffect : IDisposable
             levelSigma *= 0.5f;
             halvings++;
         }
+        var radius = Math.Clamp((int)MathF.Ceiling(levelSigma * 2.5f), 1, MaxTaps);
+
+        // Texels near the edge of a pass read stale texels outside it: a blur pass reaches in by its
+        // radius, a halving by one texel of its level.
+        var margin = (radius + halvings + 2) << halvings;
+        var x0 = Math.Clamp((int)MathF.Floor(x) - margin, 0, frameWidth);
+        var y0 = Math.Clamp((int)MathF.Floor(y) - margin, 0, frameHeight);
+        var x1 = Math.Clamp((int)MathF.Ceiling(x + w) + margin, 0, frameWidth);
+        var y1 = Math.Clamp((int)MathF.Ceiling(y + h) + margin, 0, frameHeight);
 
         var current = source.Texture;
         for (var level = 1; level <= halvings; level++)
         {
             var target = Level(levels, level);
-            Pass(target, current, copy);
+            Pass(target, current, copy, x0 >> level, y0 >> level, Up(x1, level), Up(y1, level));
             current = target.Texture;
         }
 
-        var radius = Math.Clamp((int)MathF.Ceiling(levelSigma * 2.5f), 1, MaxTaps);
         var across = Level(scratch, halvings);
         var result = Level(levels, halvings);
-        Blur(across, current, new Vector2(1f / across.Texture.Width, 0), levelSigma, radius);
-        Blur(result, across.Texture, new Vector2(0, 1f / result.Texture.Height), levelSigma, radius);
+        int lx0 = x0 >> halvings, ly0 = y0 >> halvings, lx1 = Up(x1, halvings), ly1 = Up(y1, halvings);
+        Blur(across, current, new Vector2(1f / across.Texture.Width, 0), levelSigma, radius, lx0, ly0, lx1, ly1);
+        Blur(result, across.Texture, new Vector2(0, 1f / result.Texture.Height), levelSigma, radius, lx0, ly0, lx1, ly1);
         return result.Texture;
     }
 
-    private void Blur(RenderTexture2D target, Texture2D input, Vector2 step, float sigma, int radius)
+    private static int Up(int value, int level) => (value + (1 << level) - 1) >> level;
+
+    private void Blur(RenderTexture2D target, Texture2D input, Vector2 step, float sigma, int radius, int x0, int y0, int x1, int y1)
     {
         BeginTextureMode(target);
         BeginShaderMode(blur);
         SetShaderValue(blur, stepLocation, step, ShaderUniformDataType.Vec2);
         SetShaderValue(blur, sigmaLocation, Math.Max(sigma, 0.01f), ShaderUniformDataType.Float);
         SetShaderValue(blur, radiusLocation, radius, ShaderUniformDataType.Int);
-        FrameTextures.DrawWhole(input.Id, target.Texture.Width, target.Texture.Height);
+        FrameTextures.DrawPart(input.Id, target.Texture.Width, target.Texture.Height, x0, y0, Math.Min(x1, target.Texture.Width), Math.Min(y1, target.Texture.Height));
         EndShaderMode();
         EndTextureMode();
     }
 
-    private static void Pass(RenderTexture2D target, Texture2D input, Shader shader)
+    private static void Pass(RenderTexture2D target, Texture2D input, Shader shader, int x0, int y0, int x1, int y1)
     {
         BeginTextureMode(target);
         BeginShaderMode(shader);
-        FrameTextures.DrawWhole(input.Id, target.Texture.Width, target.Texture.Height);
+        FrameTextures.DrawPart(input.Id, target.Texture.Width, target.Texture.Height, x0, y0, Math.Min(x1, target.Texture.Width), Math.Min(y1, target.Texture.Height));
         EndShaderMode();
         EndTextureMode();
     }

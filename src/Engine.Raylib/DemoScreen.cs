@@ -112,10 +112,10 @@ public static class DemoScreen
             if (hint) Text(letter.Node, "Char", 0, 0, 72, 80, word[k].ToString(), extraBold, 44, Navy, Alignment.Center);
         }
 
-        // A popup over the lower part: the whole width blurred and dimmed under a white card.
+        // A popup over the lower part: the whole width (the last answer too) blurred and dimmed under a white card.
         var canvas = screen.Parent!;
         var veil = canvas.AddChild("Veil");
-        veil.Rect.SetAnchors(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 360));
+        veil.Rect.SetAnchors(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 560));
         veil.AddComponent<BlurOverlay>().Strength = 24;
         var bottom = canvas.AddChild("Bottom");
         bottom.Rect.AnchorMin = new Vector2(0.5f, 0);

@@ -272,7 +272,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (c.Strength > 0)
         {
             EndTarget();
-            var blurred = blur.Run(frame, frameWidth, frameHeight, c.Strength);
+            var blurred = blur.Run(frame, frameWidth, frameHeight, c.Strength, c.X, c.Y, c.Width, c.Height);
             BeginTarget();
             clips.Apply();
             // The blurred copy covers the whole frame, stored bottom row first like the frame.

@@ -90,7 +90,7 @@ public static class WindowDemo
 
         // A card with a soft shadow, a picture and a progress bar.
         Card(list, 24 * s, 130 * s, 492 * s, 230 * s, 16 * s);
-        list.Quad(picture, 44 * s, 150 * s, 190 * s, 190 * s, 0, 0, picture.Width, picture.Height, white);
+        list.Quad(picture, 44 * s, 150 * s, 190 * s, 190 * s, 0, 0, picture.Width, picture.Height, white, 0, 12 * s);
         list.Quad(picture, 300 * s, 170 * s, 90 * s, 90 * s, 0, 0, picture.Width, picture.Height, white, 20);
         list.Rect(410 * s, 180 * s, 70 * s, 70 * s, Color32.FromHex("#FF5A5F"), 12 * s, -15);
         list.Rect(254 * s, 300 * s, 240 * s, 24 * s, Color32.FromHex("#E6E8F2"), 12 * s);
@@ -126,8 +126,8 @@ public static class WindowDemo
 
     private static void Card(DrawList list, float x, float y, float w, float h, float r)
     {
-        for (var i = 3; i >= 1; i--)
-            list.Rect(x - i * 2, y + 4 + i * 2, w + i * 4, h + i * 2, new Color32(0, 0, 0, 20), r + i * 2);
+        // The radius carries the window's scale; the shadow's drop and blur follow it.
+        list.SoftRect(x, y + r / 4, w, h, new Color32(0, 0, 0, 64), r, r * 1.5f);
         list.Rect(x, y, w, h, Color32.White, r);
     }
 

@@ -308,4 +308,42 @@ public sealed class WindowLookTests : IDisposable
         Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.Quad && c.Radius > 0);
         Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.BlurBehind);
     }
+
+    [Fact]
+    public void A_blur_of_part_of_the_frame_spreads_only_what_this_frame_drew()
+    {
+        using var host = Open();
+        var first = true;
+        host.AddSystem(FramePhase.Draw, new Scene(list =>
+        {
+            list.Background = Background;
+            if (first)
+            {
+                // Leaves red in every level of the blur.
+                list.Rect(0, 0, list.Width, list.Height, new Color32(255, 0, 0));
+                list.BlurBehind(0, 0, list.Width, list.Height, 40, Color32.Transparent);
+                return;
+            }
+            list.Rect(0, 0, list.Width, list.Height, Color32.White);
+            list.Rect(270, 0, 270, list.Height, Color32.Black);
+            list.BlurBehind(100, 400, 340, 200, 40, Color32.Transparent);
+        }));
+        RunFrames(host, 2);
+        first = false;
+        RunFrames(host, 1);
+        var image = Screenshot(host, "part-blur.png");
+
+        // No red anywhere: the passes near the part's edges read only this frame.
+        for (var y = 400; y < 600; y += 3)
+        for (var x = 100; x < 440; x += 3)
+        {
+            var p = Pixel(image, x, y);
+            Assert.True(Math.Abs(p.R - p.G) <= 3 && Math.Abs(p.G - p.B) <= 3, $"colour {p} at {x}, {y}");
+        }
+        // Inside the part the edge is spread; outside it stays sharp.
+        Assert.InRange(Pixel(image, 262, 500).R, 140, 250);
+        Assert.InRange(Pixel(image, 278, 500).R, 5, 115);
+        Near(Color32.White, Pixel(image, 262, 380));
+        Near(Color32.Black, Pixel(image, 278, 380));
+    }
 }
