@@ -237,33 +237,50 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var cx = x + hw;
         var cy = y + hh;
         var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
-        var rounded = radius > 0 && w > 0 && h > 0;
-
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        if (!rounded) Rlgl.Normal3f(0, 0, -1);
-        TexturedCorner(cx, cy, -hw, -hh, -1, -1, u0, v0, sin, cos, rounded, radius);
-        TexturedCorner(cx, cy, -hw, hh, -1, 1, u0, v1, sin, cos, rounded, radius);
-        TexturedCorner(cx, cy, hw, hh, 1, 1, u1, v1, sin, cos, rounded, radius);
-        TexturedCorner(cx, cy, hw, -hh, 1, -1, u1, v0, sin, cos, rounded, radius);
+        // Rounded and turned pictures are masked, which smooths their edges; the rest draw as they are.
+        if ((radius > 0 || rotation != 0) && w > 0 && h > 0)
+        {
+            // A pixel of margin, the texture coordinates running on into it, so the edge can fade out
+            // across pixels the picture only partly covers. A radius of zero would read as "no mask".
+            var kx = (hw + 1) / hw;
+            var ky = (hh + 1) / hh;
+            var uc = (u0 + u1) * 0.5f;
+            var vc = (v0 + v1) * 0.5f;
+            var uh = (u1 - u0) * 0.5f * kx;
+            var vh = (v1 - v0) * 0.5f * ky;
+            radius = MathF.Max(radius, 1e-3f);
+            MaskedCorner(cx, cy, -hw - 1, -hh - 1, -kx, -ky, uc - uh, vc - vh, sin, cos, radius);
+            MaskedCorner(cx, cy, -hw - 1, hh + 1, -kx, ky, uc - uh, vc + vh, sin, cos, radius);
+            MaskedCorner(cx, cy, hw + 1, hh + 1, kx, ky, uc + uh, vc + vh, sin, cos, radius);
+            MaskedCorner(cx, cy, hw + 1, -hh - 1, kx, -ky, uc + uh, vc - vh, sin, cos, radius);
+        }
+        else
+        {
+            Rlgl.Normal3f(0, 0, -1);
+            PlainCorner(cx, cy, -hw, -hh, u0, v0, sin, cos);
+            PlainCorner(cx, cy, -hw, hh, u0, v1, sin, cos);
+            PlainCorner(cx, cy, hw, hh, u1, v1, sin, cos);
+            PlainCorner(cx, cy, hw, -hh, u1, v0, sin, cos);
+        }
         Rlgl.End();
     }
 
-    /// <summary>One corner of a textured quad; a rounded one also carries its normalised position and the radius.</summary>
-    private static void TexturedCorner(float cx, float cy, float lx, float ly, float qx, float qy, float u, float v,
-        float sin, float cos, bool rounded, float radius)
+    private static void PlainCorner(float cx, float cy, float lx, float ly, float u, float v, float sin, float cos)
     {
-        if (rounded)
-        {
-            Rlgl.Normal3f(qx, qy, radius);
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, -MathF.Sqrt(qx * qx + qy * qy + radius * radius));
-            return;
-        }
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, -1);
+    }
+
+    /// <summary>A corner of a masked quad: it also carries its position normalised to the picture's half size, and the radius.</summary>
+    private static void MaskedCorner(float cx, float cy, float lx, float ly, float qx, float qy, float u, float v, float sin, float cos, float radius)
+    {
+        Rlgl.Normal3f(qx, qy, radius);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, -MathF.Sqrt(qx * qx + qy * qy + radius * radius));
     }
 
     private void DrawBlurBehind(in DrawCommand c)

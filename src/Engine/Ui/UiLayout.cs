@@ -11,7 +11,10 @@ namespace Engine.Ui;
 /// </summary>
 internal static class UiLayout
 {
-    private static long pass;
+    // Pass numbers are handed out to every thread (tests run hosts in parallel); each thread
+    // compares with the number of the pass it is running.
+    private static long lastPass;
+    [ThreadStatic] private static long pass;
     [ThreadStatic] private static bool anotherPass;
 
     /// <summary>
@@ -32,7 +35,7 @@ internal static class UiLayout
 
     private static void RunOnce(Node root, Vector2 size)
     {
-        pass++;
+        pass = Interlocked.Increment(ref lastPass);
         var rect = root.Rect;
         rect.SetAsRoot(size);
         Place(root);
@@ -116,5 +119,5 @@ internal static class UiLayout
     }
 
     /// <summary>Forgets measurements (after a change inside one pass, such as a layout forced by code).</summary>
-    public static void Invalidate() => pass++;
+    public static void Invalidate() => pass = Interlocked.Increment(ref lastPass);
 }

@@ -91,6 +91,8 @@ public sealed class WindowLookTests : IDisposable
             list.Quad(solid, 20, 300, 100, 100, 0, 0, 4, 4, Color32.White, 30, 50);
             // A pill 200 × 60 turned upright about its centre (370, 130).
             list.Quad(solid, 270, 100, 200, 60, 0, 0, 4, 4, Color32.White, 90, 30);
+            // A square turned by 20 degrees, no radius: its edges are smoothed too.
+            list.Quad(solid, 300, 300, 120, 120, 0, 0, 4, 4, Color32.White, 20);
             // A black rectangle with a 40-pixel soft edge on white.
             list.Rect(0, 500, 540, 300, Color32.White);
             list.SoftRect(200, 550, 200, 200, Color32.Black, 0, 40);
@@ -119,6 +121,17 @@ public sealed class WindowLookTests : IDisposable
             Near(Background, Pixel(image, (int)(70 + 55 * cos), (int)(350 + 55 * sin)));
         }
 
+        // Along the turned square's edges some pixels are partly covered, never a hard staircase only.
+        var smooth = 0;
+        for (var x = 290; x < 440; x++)
+        for (var y = 280; y < 300 + 150; y++)
+        {
+            var g = Pixel(image, x, y).G;
+            if (g > Background.G + 30 && g < 170) smooth++;
+        }
+        Assert.True(smooth > 200, "partly covered pixels " + smooth);
+        Near(Green, Pixel(image, 360, 360));
+
         // The pill stands upright: long along y, rounded ends.
         Near(Green, Pixel(image, 370, 130 + 95));
         Near(Background, Pixel(image, 370, 130 + 106));
@@ -141,15 +154,22 @@ public sealed class WindowLookTests : IDisposable
     }
 
     private static readonly int[] StyleSizes = [96, 64, 56, 52, 44, 34];
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (768, 1024), (1080, 1920), (360, 640)];
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(768, 1024)]
-    [InlineData(1080, 1920)]
-    [InlineData(360, 640)]
-    public void Text_at_rest_is_drawn_one_texel_per_pixel_at_every_window_size(int width, int height)
+    /// <summary>Resizes the window and runs frames until the drawing area has the size and a frame was drawn at it.</summary>
+    private static void Resize(WindowHost host, int width, int height)
     {
-        using var host = Open(width, height);
+        host.ResizeWindow(width, height);
+        for (var i = 0; i < 120 && (host.Width != width || host.Height != height); i++) host.Step(1.0 / 60);
+        Assert.True(host.Width == width && host.Height == height, $"window stayed {host.Width} x {host.Height}");
+        RunFrames(host, 3);
+    }
+
+    [Fact]
+    public void Text_at_rest_is_drawn_one_texel_per_pixel_at_every_window_size()
+    {
+        // One window resized through the sizes: every window opened is one more connection to the display.
+        using var host = Open();
         var ui = UiSystem.Install(host);
         var font = Font.FromFile(Path.Combine(Resources, "Fonts", "Nunito-Bold.ttf"));
         var root = new Node("Ui");
@@ -169,8 +189,16 @@ public sealed class WindowLookTests : IDisposable
             label.Text = "Zażółć gęślą jaźń 1234";
         }
         host.World.LoadScene("Text", root);
-        RunFrames(host, 3);
-        var image = Screenshot(host, "text-" + width + "x" + height + ".png");
+        foreach (var (width, height) in Sizes)
+        {
+            Resize(host, width, height);
+            CheckTextIsPixelExact(host, ui, Screenshot(host, "text-" + width + "x" + height + ".png"));
+        }
+    }
+
+    private static void CheckTextIsPixelExact(WindowHost host, UiSystem ui, ImageResult image)
+    {
+        int width = host.Width, height = host.Height;
 
         // What the frame must hold: each glyph's atlas coverage laid over black, pixel for texel.
         var expected = new float[width * height];
@@ -205,7 +233,7 @@ public sealed class WindowLookTests : IDisposable
             worst = MathF.Max(worst, MathF.Abs(got - expected[i]));
             if (got > 250) inked++;
         }
-        Assert.True(worst <= 4, "largest difference " + worst);
+        Assert.True(worst <= 4, width + " x " + height + ": largest difference " + worst);
         // Crisp stems: many pixels are fully covered, not spread over two half-lit ones.
         Assert.True(inked > glyphs * 10, "fully lit pixels " + inked);
     }
@@ -259,19 +287,32 @@ public sealed class WindowLookTests : IDisposable
         Assert.True(darkest >= 250, "darkest channel " + darkest);
     }
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(768, 1024)]
-    [InlineData(1080, 1920)]
-    [InlineData(360, 640)]
-    public void The_sample_screen_shows_rounded_pictures_and_soft_card_shadows(int width, int height)
+    [Fact]
+    public void The_sample_screen_shows_rounded_pictures_and_soft_card_shadows_at_every_size_and_allocates_nothing_warm()
     {
-        using var host = Open(width, height);
+        using var host = Open();
         UiSystem.Install(host);
         var root = DemoScreen.Build(Resources);
         host.World.LoadScene("Demo", root);
-        RunFrames(host, 3);
-        var image = Screenshot(host, "demo-" + width + "x" + height + ".png");
+        foreach (var (width, height) in Sizes)
+        {
+            Resize(host, width, height);
+            CheckSampleScreen(root, Screenshot(host, "demo-" + width + "x" + height + ".png"));
+        }
+
+        Resize(host, 540, 960);
+        RunFrames(host, 30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RunFrames(host, 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var commands = host.DrawList.Commands.ToArray();
+        Assert.Contains(commands, c => c.Softness > 0);
+        Assert.Contains(commands, c => c.Kind == DrawCommandKind.Quad && c.Radius > 0);
+        Assert.Contains(commands, c => c.Kind == DrawCommandKind.BlurBehind);
+    }
+
+    private static void CheckSampleScreen(Node root, ImageResult image)
+    {
         var canvas = root.GetComponent<UiCanvas>()!;
         var scale = canvas.ScaleFactor;
 
@@ -287,26 +328,10 @@ public sealed class WindowLookTests : IDisposable
         var x = card.X + card.Width / 2;
         Color32 Below(float units) => Pixel(image, canvas.CanvasToPixel(new Vector2(x, card.Y - units)));
         var clear = Pixel(image, canvas.CanvasToPixel(new Vector2(card.XMax + 40, card.Y - 4)));
-        Assert.True(Brightness(Below(4)) < Brightness(clear) * 0.92f, $"near {Below(4)} against {clear}");
-        Assert.True(Brightness(Below(14)) > Brightness(Below(4)), "fading");
-        Assert.True(Brightness(Below(30)) > Brightness(clear) * 0.97f, $"far {Below(30)} against {clear}");
-    }
-
-    [Fact]
-    public void A_warm_frame_of_the_sample_screen_allocates_nothing_in_the_window()
-    {
-        using var host = Open();
-        UiSystem.Install(host);
-        host.World.LoadScene("Demo", DemoScreen.Build(Resources));
-        RunFrames(host, 30);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(host, 60);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Softness > 0);
-        Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.Quad && c.Radius > 0);
-        Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.BlurBehind);
+        var size = image.Width + " x " + image.Height;
+        Assert.True(Brightness(Below(4)) < Brightness(clear) * 0.92f, $"{size}: near {Below(4)} against {clear}");
+        Assert.True(Brightness(Below(14)) > Brightness(Below(4)), size + ": fading");
+        Assert.True(Brightness(Below(30)) > Brightness(clear) * 0.97f, $"{size}: far {Below(30)} against {clear}");
     }
 
     [Fact]
