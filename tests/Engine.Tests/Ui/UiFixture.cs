@@ -29,8 +29,7 @@ public sealed class UiFixture : IDisposable
     public UiScaler Scaler { get; }
     public Node Root => Canvas.Node;
 
-    // One font per test thread: its caches are not made for threads, and test classes run in parallel.
-    [ThreadStatic] private static Font? bold;
+    private static Font? bold;
     public static Font Bold => bold ??= Font.FromFile(Path.Combine(AppContext.BaseDirectory, "Fonts", "Nunito-Bold.ttf"));
 
     /// <summary>A child of the canvas (or of another node) at a place given from the canvas's lower-left corner.</summary>
