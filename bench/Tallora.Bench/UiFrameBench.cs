@@ -60,7 +60,7 @@ public class UiFrameBench
         return n;
     }
 
-    private static Node BuildScreen(Font bold, Font extraBold)
+    internal static Node BuildScreen(Font bold, Font extraBold)
     {
         var root = new Node("Canvas");
         root.AddComponent<UiCanvas>();

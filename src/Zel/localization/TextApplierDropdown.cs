@@ -50,7 +50,6 @@ public class TextApplierDropdown : BehaviourWrapper, IClickListener, IKeyListene
     private Node? blocker;
     private Engine.Routines.Routine? closing;
     private IZelButton? button;
-    private bool interactable = true;
 
     /// <summary>The selected index. Setting it while running ignores an unchanged value and an empty option list.</summary>
     public int Value
@@ -59,11 +58,7 @@ public class TextApplierDropdown : BehaviourWrapper, IClickListener, IKeyListene
         set => Set(value, notify: true);
     }
 
-    public bool Interactable
-    {
-        get => interactable;
-        set => interactable = value;
-    }
+    public bool Interactable { get; set; } = true;
 
     /// <summary>Whether a list is on screen (fading out included).</summary>
     public bool IsExpanded => list != null && !list.IsDestroyed;
@@ -159,7 +154,7 @@ public class TextApplierDropdown : BehaviourWrapper, IClickListener, IKeyListene
     {
         // A list still fading out goes at once.
         if (closing != null) DestroyListNow();
-        if (!IsActiveAndEnabled || !interactable || !OpacityGroup.IsInteractable(Node) || IsExpanded) return;
+        if (!IsActiveAndEnabled || !Interactable || !OpacityGroup.IsInteractable(Node) || IsExpanded) return;
         var canvas = UiCanvas.Of(Node);
         if (canvas == null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Scene;
 using Engine.Storage;
 using Engine.Ui;
@@ -252,6 +253,18 @@ public sealed class DropdownTests : IDisposable
         dropdown.Interactable = false;
         f.Tap(dropdown.Node);
         Assert.False(dropdown.IsExpanded);
+    }
+
+    [Fact]
+    public void Enter_opens_the_list_while_the_drop_down_has_the_focus()
+    {
+        var dropdown = f.Build(options: ["One", "Two"]);
+        UiSystem.Install(f.Host).Pointer.SetFocus(dropdown);
+
+        f.Host.Input.KeyTap(Key.Enter);
+        f.Host.RunFrame();
+
+        Assert.True(dropdown.IsExpanded);
     }
 
     [Fact]
