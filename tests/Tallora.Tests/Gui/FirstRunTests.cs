@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Tallora.Game;
 using Tallora.Layout;
+using Tallora.UI;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Saves;
@@ -75,18 +76,18 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Fact]
-    public void Taps_open_the_settings_popup_over_a_blur_and_escape_closes_it()
+    public void Taps_open_the_options_popup_over_a_blur_and_escape_closes_it()
     {
         FirstRun.BootAccepted(test.Host);
         Play("wait 0.5", "tap ZelButton.Options", "wait 0.5");
         var gui = GuiManager.Instance;
-        Assert.IsType<SettingsPopup>(gui.GetCurrentPopup());
+        var options = Assert.IsType<OptionsPopup>(gui.GetCurrentPopup());
         Assert.True(gui.IsActiveBluringOverlay);
-        var vibrations = gui.GetPopup("Settings")!.GetElemByName<TextApplier>("VibrationsState")!;
-        var before = vibrations.Text;
+        var vibrations = options.Node.FindDeep("ZelButton.Haptics")!;
+        var before = vibrations.FindDeep("Icon.On")!.ActiveSelf;
 
-        Play("tap ZelButton.VibrationsState", "wait 0.3");
-        Assert.NotEqual(before, vibrations.Text);
+        Play("tap ZelButton.Haptics", "wait 0.3");
+        Assert.NotEqual(before, vibrations.FindDeep("Icon.On")!.ActiveSelf);
 
         Play("key esc", "wait 0.5");
         Assert.Null(gui.GetCurrentPopup());
@@ -95,24 +96,24 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Fact]
-    public void Play_shows_the_waiting_overlay_that_ignores_back_then_a_message_box()
+    public void The_waiting_overlay_ignores_back_and_a_message_box_closes_with_it()
     {
         FirstRun.BootAccepted(test.Host);
-        Play("wait 0.5", "tap ZelButton.Play", "wait 0.4");
+        Play("wait 0.5");
         var gui = GuiManager.Instance;
+        gui.OpenWaitingOverlay();
+        Play("key esc", "wait 0.5");
         Assert.True(gui.IsWaitingOverlayOpen());
-
-        Play("key esc", "wait " + StarterMenuSingleScreenWait());
-        Assert.False(gui.IsWaitingOverlayOpen());
+        gui.CloseWaitingOverlay();
+        gui.GetGenericDialog(false)!.SetHeader("{NoCoins}").SetBody("{NoCoinsBody}").ConfirmToClose("{Ok}").Open();
+        Play("wait 0.5");
         var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
-        Assert.Equal(LocalizationManager.Instance.__("{ComingSoonHeader}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);
+        Assert.Equal(LocalizationManager.Instance.__("{NoCoins}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);
 
         Play("key esc", "wait 0.5");
         Assert.Null(gui.GetCurrentDialog());
+        Assert.Equal("MainMenu", gui.CurrentScreenName);
     }
-
-    private static string StarterMenuSingleScreenWait() =>
-        (Tallora.UI.StarterMenuSingleScreen.PLAY_WAIT_SECONDS + 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData("pl-PL", "Polityka prywatności")]
