@@ -29,8 +29,10 @@ public sealed class FirstRunTests : IDisposable
         Play("wait 0.5");
         var gui = GuiManager.Instance;
         Assert.Equal("PrivacyPolicy", gui.CurrentScreenName);
-        var policy = Assert.IsType<PrivacyPolicyPopup>(gui.GetCurrentPopup());
+        var policy = Assert.IsType<GamePrivacyPolicyPopup>(gui.GetCurrentPopup());
         Assert.True(policy.IsVisible());
+        Assert.False(policy.Node.FindDeep(GamePrivacyPolicyPopup.CLOSE_BUTTON)!.ActiveSelf);
+        Assert.False(policy.IsBackable());
         Assert.True(gui.IsActiveBluringOverlay);
         var content = policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!;
         Assert.StartsWith("\n", content.Text, StringComparison.Ordinal);
@@ -93,6 +95,27 @@ public sealed class FirstRunTests : IDisposable
         Assert.Null(gui.GetCurrentPopup());
         Assert.False(gui.IsActiveBluringOverlay);
         Assert.Equal("MainMenu", gui.CurrentScreenName);
+    }
+
+    [Theory]
+    [InlineData("tap ZelButton.ClosePolicy")]
+    [InlineData("key esc")]
+    public void The_policy_opened_from_the_options_is_only_read_and_closes_back_to_the_main_menu(string close)
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Options", "wait 0.5", "tap ZelButton.Privacy", "wait 1");
+        var gui = GuiManager.Instance;
+        Assert.Equal("PrivacyPolicy", gui.CurrentScreenName);
+        var policy = Assert.IsType<GamePrivacyPolicyPopup>(gui.GetCurrentPopup());
+        Assert.False(policy.GetElemByName<Engine.Ui.HorizontalLayout>("Bottom")!.Node.ActiveSelf);
+        Assert.True(policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!.Text.Length > 500);
+
+        Play(close, "wait 1");
+        Assert.Null(gui.GetCurrentPopup());
+        Assert.Equal("MainMenu", gui.CurrentScreenName);
+        Assert.False(gui.IsActiveBluringOverlay);
+        Play("tap ZelButton.Play", "wait 0.8");
+        Assert.Equal("Stages", gui.CurrentScreenName);
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public static class QuizGuiNavigation
     public const string MAIN_MENU = "MainMenu";
     public const string SOCIAL_PAGE_URL = "https://social.tallora.example/tallora";
     public const string OTHER_GAMES_URL = "https://store.tallora.example/developer/tallora-games";
-    public const string PRIVACY_POLICY_URL = "https://tallora.example/privacy";
 
     private static bool soundsFallback = true, hapticsFallback = true;
 
@@ -152,10 +151,12 @@ public static class QuizGuiNavigation
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
+    /// <summary>The privacy policy over its own screen, to read; closing it returns here.</summary>
     public static void PolicyPrivacyOption()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
-        Runtime.Browser.Open(PRIVACY_POLICY_URL);
+        var gui = GuiManager.Instance;
+        gui.Open(PRIVACY_POLICY, () => gui.OpenPopup(PRIVACY_POLICY));
     }
 
     public static void FacebookOption() => Runtime.Browser.Open(SOCIAL_PAGE_URL);
