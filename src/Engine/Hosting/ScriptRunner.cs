@@ -9,6 +9,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// Plays a script of input lines into a host, one step per frame, before the UI dispatches:
 /// <c>tap NODE</c>, <c>hold NODE SECONDS</c>, <c>drag NODE DX DY</c> (reference units, y up),
+/// <c>press NODE</c> and <c>release</c> (the finger stays down between them, across other lines),
 /// <c>type TEXT</c>, <c>key KEY</c>, <c>wait SECONDS</c>, <c>screenshot FILE</c>, <c>quit</c>;
 /// blank lines and lines starting with # are skipped. Nodes are found by name among active
 /// nodes and touched at their centre on the window. A line that cannot be carried out stops
@@ -25,6 +26,7 @@ public sealed class ScriptRunner : IFrameSystem
     private double stepStart;
     private float stepSeconds;
     private Vector2 from, to;
+    private Vector2? pressedAt;
 
     private enum Phase { None, Tap, Hold, Drag, Wait, Settle }
 
@@ -71,6 +73,7 @@ public sealed class ScriptRunner : IFrameSystem
         if (IsFinished) return;
         var input = host.Input;
         var now = host.Clock.RealTimeSinceStart;
+        if (pressedAt is { } finger && step != Phase.Tap && step != Phase.Hold && step != Phase.Drag) input.OverridePointer(finger, true);
         if (step != Phase.None && !Continue(input, now)) return;
         while (next < lines.Length)
         {
@@ -126,6 +129,17 @@ public sealed class ScriptRunner : IFrameSystem
                 step = Phase.Drag;
                 return true;
             }
+            case "press":
+                pressedAt = CentreOf(Required(rest, "a node name"));
+                input.OverridePointer(pressedAt.Value, true);
+                step = Phase.Settle;
+                return true;
+            case "release":
+                if (pressedAt is not { } held) throw new ScriptLineException("no finger is pressed");
+                pressedAt = null;
+                input.OverridePointer(held, false);
+                step = Phase.Settle;
+                return true;
             case "type":
                 if (rest.Length == 0) throw new ScriptLineException("nothing to type");
                 input.Type(text[(space + 1)..]);

@@ -43,18 +43,11 @@ public static class GameAds
     }
 
     /// <summary>Makes a popup's button play a rewarded ad whose reward is the given action.</summary>
-    public static void MakeRewarded(Engine.Ui.Button button, RewardedPlacementFlags placement, Action reward)
+    public static void MakeRewarded(ZEL.Gui.ZelButton button, RewardedPlacementFlags placement, Action reward)
     {
         ZEL.Ads.Network.AdMessageBox.TranslateFunc ??= static key => GameUi.T(key);
+        if (button.GetComponent<RewardedZelButton>() == null) button.Node.AddComponent<RewardedZelButton>();
         ZelRewardedAdComponent.AddTo(button.Node, placement, reward);
-    }
-
-    private static ZEL.Gui.GuiElement? OpenFlowPopup(string name)
-    {
-        var flow = GameUi.flow;
-        if (flow == null) return null;
-        flow.OpenPopup(name);
-        return flow.GetPopup(name);
     }
 
     /// <summary>Shows the first ready house ad in the content language, when the game has one.</summary>
@@ -62,8 +55,8 @@ public static class GameAds
     {
         if (GameUi.quiz == null) return;
         HomeAds.GetSelectedLanguageFunc = static () => GameUi.quiz?.Language ?? "";
-        HomeAds.OpenPopupFunc ??= OpenFlowPopup;
-        HomeAds.CloseCurrentPopupFunc ??= static () => GameUi.flow?.ClosePopup();
+        HomeAds.OpenPopupFunc ??= static name => ZEL.Gui.GuiManager.Instance.OpenPopup(name);
+        HomeAds.CloseCurrentPopupFunc ??= static () => ZEL.Gui.GuiManager.Instance.ClosePopup((Action?)null);
         HomeAds.OpenHomeadsIfNeeded();
     }
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Engine;
+using Tallora.UI;
 using ZEL.Ads;
+using ZEL.Audio;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
+using ZEL.Services.StoreReview;
 
 namespace Tallora.Game;
 
@@ -106,5 +109,39 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public static void UnlockFramerate() => Runtime.Host.TargetFrameRate = 60;
 
-    public void UpdateStoreReviewSettings() { }
+    /// <summary>The quiz manager's seams to the screens: the coin counter, sounds, feedback and the low-currency popup.</summary>
+    public override void OnInitialize()
+    {
+        GameUi.quiz = new QuizManagerView();
+        QuizManager.coinsChangedFunc = CoinsGuiRefresher.NotifyAll;
+        QuizManager.playSoundFunc = static clip => SoundManager.Instance.PlayClip(clip);
+        QuizManager.feedbackFunc = static type => FeedbackHandler.Feedback(type);
+        QuizManager.openLowCurrencyFunc = static (_, value) => QuizGuiNavigation.OpenLowCurrency(value);
+    }
+
+    /// <summary>No cool-down; asks once more than three questions of the selected language are solved.</summary>
+    public void UpdateStoreReviewSettings()
+    {
+        StoreReviewHelper.HoursCooldownFunc = static () => -1;
+        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () => GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW) != null;
+        StoreReviewHelper.OnStoreLinkOpenedCallback = static () => GuiManager.Instance.ClosePopup((Action?)null);
+        StoreReviewHelper.GuiConditionsFunc = static () =>
+        {
+            var gui = GuiManager.Instance;
+            return gui.GetCurrent() is { StoreReviewAllowed: true } && gui.GetCurrentPopup() == null && gui.GetCurrentDialog() == null;
+        };
+        StoreReviewHelper.ProjectRequirementFunc = static () => MainManagerAbstract<MainManager>.SaveManager != null && CompletedQuestions() > 3;
+    }
+
+    /// <summary>Solved questions over every stage of the selected language.</summary>
+    public static int CompletedQuestions()
+    {
+        var stages = QuizManager.Save.GetStages();
+        if (stages == null) return 0;
+        var count = 0;
+        foreach (var stage in stages)
+            foreach (var question in stage.questions)
+                if (question.Completed) count++;
+        return count;
+    }
 }

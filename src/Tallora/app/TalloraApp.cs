@@ -14,6 +14,7 @@ public static class TalloraApp
     {
         ProcessStatics.ResetAll();
         host.Log.Info("Tallora " + host.Platform.Version + " starting, data folder " + host.DataFolder);
+        GameLayout.BindBackKey(GameLayout.EnsureUi());
         var scene = FirstScene.Build();
         return host.World.LoadScene(FirstSceneName, scene);
     }

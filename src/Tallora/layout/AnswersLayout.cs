@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.UI;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -13,8 +14,8 @@ public static class AnswersLayout
 
     public static AnswersSingleScreen Build(Node container)
     {
-        var screen = Chrome.Screen(container, "Answers");
-        var element = screen.AddComponent<AnswersSingleScreen>();
+        var element = new AnswersSingleScreen();
+        var screen = Chrome.Screen(container, "Answers", element);
         Chrome.Header(screen, "");
 
         var panel = UiKit.Fill(screen, "Question");
@@ -33,7 +34,7 @@ public static class AnswersLayout
         input.Rect.OffsetMax = new Vector2(-50, 0);
         var text = UiKit.Pin(input, "TextApplier.Input", UiKit.Left, Vector2.Zero, new Vector2(860, 100));
         var inputLabel = UiKit.Write(text, "", GameFonts.ExtraBold, 60, Palette.Navy, Alignment.Left, fit: false);
-        inputLabel.Wrap = false;
+        UiKit.Face(inputLabel).Wrap = false;
         var hint = UiKit.Fill(input, "Placeholder");
         hint.Rect.OffsetMin = new Vector2(24, 0);
         UiKit.Localize(UiKit.Write(hint, "", GameFonts.SemiBold, Sizes.Body, Palette.Locked, Alignment.Left), "{TypeYourAnswer}");
@@ -110,13 +111,10 @@ public static class AnswersLayout
         var icon = UiKit.Pin(card, "Image.Icon", UiKit.Left, new Vector2(22, 0), new Vector2(206));
         var picture = UiKit.Paint(icon, Color32.White, 24);
         picture.PreserveAspect = true;
-        var zoom = icon.AddComponent<PressableButton>();
-        zoom.Target = picture;
-        zoom.TintTarget = false;
-        zoom.Clicked += element.ImageZoomIn;
+        UiKit.Button(icon, icon, 0.95f).OnClick += element.ImageZoomIn;
         icon.Name = "Image.Icon";
         var zoomBadge = UiKit.Pin(icon, "ZelButton.Zoom", UiKit.BottomRight, new Vector2(14, -14), new Vector2(84));
-        UiKit.RoundIcon(zoomBadge, Icons.Zoom, Palette.Violet).Clicked += element.ImageZoomIn;
+        UiKit.RoundIcon(zoomBadge, Icons.Zoom, Palette.Violet).OnClick += element.ImageZoomIn;
         var text = UiKit.Fill(card, "TextApplier.Question");
         text.Rect.OffsetMin = new Vector2(256, 20);
         text.Rect.OffsetMax = new Vector2(-28, -20);
@@ -133,12 +131,9 @@ public static class AnswersLayout
         var icon = UiKit.Fill(frame, "Image.Icon", 18);
         var picture = UiKit.Paint(icon, Color32.White, 28);
         picture.PreserveAspect = true;
-        var zoomOut = icon.AddComponent<PressableButton>();
-        zoomOut.Target = picture;
-        zoomOut.TintTarget = false;
-        zoomOut.Clicked += element.ImageZoomOut;
+        UiKit.Button(icon, icon, 0.97f).OnClick += element.ImageZoomOut;
         var close = UiKit.Pin(frame, "ZelButton.ZoomOut", UiKit.TopRight, new Vector2(30, 30), new Vector2(96));
-        UiKit.RoundIcon(close, Icons.Close, Palette.Violet).Clicked += element.ImageZoomOut;
+        UiKit.RoundIcon(close, Icons.Close, Palette.Violet).OnClick += element.ImageZoomOut;
         var hidden = UiKit.Pin(area, "TextApplier.Question", UiKit.Top, new Vector2(0, -580), new Vector2(0));
         UiKit.Write(hidden, "", GameFonts.ExtraBold, 10, Color32.Transparent);
         Progress(area, 600);
@@ -157,11 +152,8 @@ public static class AnswersLayout
         UiKit.Gradient(solved, Palette.Correct, Palette.CorrectDeep, height / 2).ShadowColor = Palette.Shadow;
         solved.GetComponent<Picture>()!.ReceivesPointer = false;
         var buttonNode = UiKit.Fill(row, "ZelButton.Long");
-        var hit = UiKit.Paint(buttonNode, Color32.Transparent);
-        var button = buttonNode.AddComponent<PressableButton>();
-        button.Target = hit;
-        button.TintTarget = false;
-        button.PressedScale = 0.97f;
+        UiKit.Paint(buttonNode, Color32.Transparent);
+        UiKit.Button(buttonNode, buttonNode, 0.97f);
         if (tiles)
         {
             var letters = UiKit.Fill(row, "Long.InProgress");
@@ -175,7 +167,7 @@ public static class AnswersLayout
         var answer = UiKit.Fill(row, "TextApplier.Answer");
         answer.Rect.OffsetMin = new Vector2(40, 0);
         answer.Rect.OffsetMax = new Vector2(-160, 0);
-        UiKit.Write(answer, "", GameFonts.ExtraBold, Sizes.Answer, Palette.White, Alignment.Left).ShadowOffset = new Vector2(0, -3);
+        UiKit.Face(UiKit.Write(answer, "", GameFonts.ExtraBold, Sizes.Answer, Palette.White, Alignment.Left)).ShadowOffset = new Vector2(0, -3);
         var badgeUnsolved = UiKit.Pin(row, "Percent.Unsolved", UiKit.Right, new Vector2(-12, 0), new Vector2(124, height - 20));
         UiKit.Paint(badgeUnsolved, Palette.CardTint, (height - 20) / 2).ReceivesPointer = false;
         UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44, Palette.Locked);

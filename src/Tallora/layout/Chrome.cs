@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.UI;
+using ZEL.Gui;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -38,12 +40,12 @@ public static class Chrome
         if (back)
         {
             var button = UiKit.Pin(header, "ZelButton.Back", UiKit.Left, new Vector2(Sizes.Margin, -6), new Vector2(Sizes.TapTarget));
-            UiKit.RoundIcon(button, Icons.Back).Clicked += () => QuizGuiNavigation.Back();
+            UiKit.RoundIcon(button, Icons.Back).OnClick += QuizGuiNavigation.Back;
         }
         var title = UiKit.Fill(header, "TextApplier.Header");
         title.Rect.OffsetMin = new Vector2(back ? 190 : Sizes.Margin, 0);
         title.Rect.OffsetMax = new Vector2(-330, -12);
-        var label = UiKit.Write(title, titleKey, GameFonts.ExtraBold, Sizes.Header, Palette.White, back ? Alignment.Left : Alignment.Center);
+        var label = UiKit.Face(UiKit.Write(title, titleKey, GameFonts.ExtraBold, Sizes.Header, Palette.White, back ? Alignment.Left : Alignment.Center));
         label.ShadowOffset = new Vector2(0, -4);
         label.ShadowColor = new Color32(0, 0, 0, 60);
         CoinCounter(header, UiKit.Right, new Vector2(-Sizes.Margin, -6));
@@ -70,7 +72,7 @@ public static class Chrome
             fly.Rect.AnchorMax = new Vector2(0.5f, 0);
             fly.Rect.Pivot = new Vector2(0.5f, 1);
             fly.Rect.SizeDelta = new Vector2(220, 90);
-            var text = UiKit.Write(fly, "", GameFonts.ExtraBold, 64, Palette.Accent);
+            var text = UiKit.Face(UiKit.Write(fly, "", GameFonts.ExtraBold, 64, Palette.Accent));
             text.OutlineWidth = 5;
             text.OutlineColor = Palette.Navy;
             return fly;
@@ -78,26 +80,48 @@ public static class Chrome
         return refresher;
     }
 
-    /// <summary>A screen node: fills the screens container, named "SingleScreen." + name.</summary>
-    public static Node Screen(Node container, string name) => UiKit.Fill(container, "SingleScreen." + name);
+    /// <summary>
+    /// A screen: the node "SingleScreen." + name filling the screens container, with the element
+    /// and its visibility group, and the "Content" that fades in when the screen enters. The
+    /// screen is built into the returned content.
+    /// </summary>
+    public static Node Screen(Node container, string name, SingleScreen element)
+    {
+        var node = UiKit.Fill(container, "SingleScreen." + name);
+        node.AddComponent<OpacityGroup>();
+        node.AddComponent(element);
+        var content = UiKit.Fill(node, "Content");
+        UiBuild.ScreenAppearance(element, content);
+        return content;
+    }
 
-    /// <summary>A popup node over a full-screen catcher, with its white card "Card" in the middle.</summary>
-    public static Node Popup(Node container, string name, float width, float height, out Node card)
+    /// <summary>
+    /// A popup over a blurred, dimmed screen: the node "Popup." + name with a full-screen catcher
+    /// and its white card "Card" in the middle, which scales in with an overshoot and fades out faster.
+    /// </summary>
+    public static Node Popup(Node container, string name, Popup element, float width, float height, out Node card)
     {
         var popup = UiKit.Fill(container, "Popup." + name);
+        popup.AddComponent<OpacityGroup>();
+        element.blurBackground = true;
+        element.promptSoundAllowed = true;
+        popup.AddComponent(element);
         UiKit.Paint(popup, Color32.Transparent);
-        card = UiKit.Pin(popup, "Card", UiKit.Centre, Vector2.Zero, new Vector2(width, height));
+        var frame = UiKit.Pin(popup, "Frame", UiKit.Centre, Vector2.Zero, new Vector2(width, height));
+        frame.AddComponent(new TabletScale { tabletScale = 1.6f });
+        card = UiKit.Pin(frame, "Card", UiKit.Centre, Vector2.Zero, new Vector2(width, height));
         UiKit.Card(card, radius: 48);
+        UiBuild.PopupAppearance(element, card);
         return popup;
     }
 
     /// <summary>A popup's title ribbon at the top of its card.</summary>
-    public static Label PopupTitle(Node card, string key)
+    public static TextApplier PopupTitle(Node card, string key)
     {
         var ribbon = UiKit.Band(card, "Ribbon", 1, 56, 130, 60);
         UiKit.Gradient(ribbon, Palette.Violet, Palette.VioletDeep, 65).ShadowColor = Palette.Shadow;
-        var label = UiKit.Localize(UiKit.Text(ribbon, "TextApplier.Title", key, GameFonts.ExtraBold, Sizes.Header, Palette.White, Alignment.Center, 10), key);
-        label.ShadowOffset = new Vector2(0, -4);
-        return label;
+        var text = UiKit.Localize(UiKit.Text(ribbon, "TextApplier.Title", key, GameFonts.ExtraBold, Sizes.Header, Palette.White, Alignment.Center, 10), key);
+        UiKit.Face(text).ShadowOffset = new Vector2(0, -4);
+        return text;
     }
 }

@@ -42,15 +42,16 @@ public static class FirstScene
     private static void BuildGui(Node root)
     {
         var guiNode = root.AddChild("GuiManager");
-        var gui = new GuiManager();
+        // The back key goes through the game's navigation, which also logs and gives feedback.
+        var gui = new GuiManager { useAndroidBackButton = false };
 
         var first = Layer(guiNode, "FirstLayer", 0);
         UiBuild.Stretched(first, "Backgrounds").AddComponent<BackgroundManager>();
-        UiBuild.Background(first.Find("Backgrounds")!, "Default");
+        Chrome.Backdrop(first.Find("Backgrounds")!).Name = "Default";
         var screens = UiBuild.Stretched(first, "Screens");
         UiBuild.Stretched(first, "Reusables").AddComponent<ReusablesManager>();
         PrivacyPolicyScreenLayout.Build(screens);
-        StarterMenuLayout.Build(screens);
+        GameLayout.BuildScreens(screens);
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
@@ -58,7 +59,7 @@ public static class FirstScene
         blur.SetActive(false);
         var popups = UiBuild.Stretched(second, "Popups");
         PrivacyPolicyPopupLayout.Build(popups);
-        SettingsPopupLayout.Build(popups);
+        GameLayout.BuildPopups(popups, ProjectMainManagerAdapter.our_locales);
         var dialogs = UiBuild.Stretched(second, "Dialogs");
         GenericMsgBoxLayout.Build(dialogs);
         EulaDialogLayout.Build(dialogs);

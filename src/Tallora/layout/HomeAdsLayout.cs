@@ -11,16 +11,13 @@ public static class HomeAdsLayout
 {
     public static HomeAdsGamePopup Build(Node container)
     {
-        var popup = Chrome.Popup(container, HomeAds.DEFAULT_POPUP_NAME, 760, 1300, out var card);
-        var element = popup.AddComponent<HomeAdsGamePopup>();
+        var element = new HomeAdsGamePopup();
+        Chrome.Popup(container, HomeAds.DEFAULT_POPUP_NAME, element, 760, 1300, out var card);
         var poster = UiKit.Pin(card, "Image.HomeAd", UiKit.Top, new Vector2(0, -40), new Vector2(680, 1020));
         element.homeAdImage = poster.AddComponent<Picture>();
         element.homeAdImage.PreserveAspect = true;
-        var press = poster.AddComponent<PressableButton>();
-        press.TintTarget = false;
-        press.PressedScale = 0.97f;
-        element.homeAdButton = press;
-        PopupParts.Secondary(card, "Close", "{NotNow}", 70).Clicked += () => GameUi.flow?.ClosePopup();
+        element.homeAdButton = UiKit.Button(poster, poster, 0.97f);
+        PopupParts.Secondary(card, "Close", "{NotNow}", 70).OnClick += element.Close;
         return element;
     }
 }

@@ -53,7 +53,7 @@ public static class KeyboardPanel
         var bubble = node.AddChild("KeyBubble");
         UiKit.Paint(bubble, Palette.KeyFace, 28, shadow: true).ReceivesPointer = false;
         var letter = UiKit.Band(bubble, "Letter", 1, -16, 130);
-        UiKit.Write(letter, "", GameFonts.ExtraBold, 96, Palette.Navy);
+        UiKit.Plain(letter, "", GameFonts.ExtraBold, 96, Palette.Navy);
         bubble.SetActive(false);
         keyboard.pressBubble = bubble;
 
@@ -82,14 +82,14 @@ public static class KeyboardPanel
         key.AddComponent<LayoutElement>().PreferredWidth = KEY_WIDTH;
         key.GetComponent<LayoutElement>()!.MinWidth = 40;
         var face = KeyFace(key, Palette.KeyFace, Color32.FromHex("#ABA3D6"));
-        UiKit.Text(face, "Label", "", GameFonts.ExtraBold, 60, Palette.Navy);
+        UiKit.PlainText(face, "Label", "", GameFonts.ExtraBold, 60, Palette.Navy);
         var hover = UiKit.Fill(key, "Hover");
         var hoverLip = UiKit.Fill(hover, "Lip");
         UiKit.Paint(hoverLip, Color32.FromHex("#8E84C9"), 20).ReceivesPointer = false;
         var hoverFace = UiKit.Fill(hover, "Face");
         hoverFace.Rect.OffsetMin = new Vector2(0, 3);
         UiKit.Paint(hoverFace, Palette.CardTint, 20).ReceivesPointer = false;
-        UiKit.Text(hoverFace, "Label", "", GameFonts.ExtraBold, 60, Palette.Violet);
+        UiKit.PlainText(hoverFace, "Label", "", GameFonts.ExtraBold, 60, Palette.Violet);
         hover.SetActive(false);
         var variants = UiKit.Fill(key, "Diacritics");
         variants.Rect.AnchorMin = new Vector2(0, 1);
@@ -129,7 +129,7 @@ public static class KeyboardPanel
         var selected = UiKit.Fill(key, "Selected");
         UiKit.Paint(selected, Palette.Accent, 22).ReceivesPointer = false;
         selected.SetActive(false);
-        var label = UiKit.Text(key, "Label", "", GameFonts.ExtraBold, 64, Palette.White);
+        var label = UiKit.PlainText(key, "Label", "", GameFonts.ExtraBold, 64, Palette.White);
         label.ShadowOffset = new Vector2(0, -3);
         var marker = key.AddComponent<DiacriticMarker>();
         marker._selectedMarker = selected;
@@ -171,7 +171,7 @@ public static class KeyboardPanel
                 {
                     var labelNode = content.AddChild("TextApplier." + labelName);
                     labelNode.Rect.SizeDelta = new Vector2(id == SPACE ? 260 : width - (icon != null ? 84 : 20), 80);
-                    var label = UiKit.Write(labelNode, "", GameFonts.ExtraBold, id == SPACE ? 40 : 46, text);
+                    var label = UiKit.Plain(labelNode, "", GameFonts.ExtraBold, id == SPACE ? 40 : 46, text);
                     label.Alignment = icon != null ? Alignment.Left : Alignment.Center;
                 }
                 key.AddComponent<KeyboardKeySpecial>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.Game;
+using ZEL.Localization;
 using Tallora.UI;
 
 namespace Tallora.Layout;
@@ -11,8 +12,8 @@ public static class LowCurrencyLayout
 {
     public static LowCurrencyPopup Build(Node container)
     {
-        var popup = Chrome.Popup(container, QuizGuiNavigation.LOW_CURRENCY, 900, 900, out var card);
-        var element = popup.AddComponent<LowCurrencyPopup>();
+        var element = new LowCurrencyPopup();
+        Chrome.Popup(container, QuizGuiNavigation.LOW_CURRENCY, element, 900, 900, out var card);
         Chrome.PopupTitle(card, "{NoCoins}");
         UiKit.Icon(card, "Image.Coin", Icons.Coin, UiKit.Top, new Vector2(-90, -140), 200);
         var value = UiKit.Pin(card, "TextApplier.Value", UiKit.Top, new Vector2(130, -170), new Vector2(260, 140));
@@ -20,9 +21,8 @@ public static class LowCurrencyLayout
         PopupParts.Body(card, "{NoCoinsBody}", -380, 170);
         var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
         GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.lowCurrencyPopup, element.OnClickWatchAd);
-        element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<Label>();
-        watch.Node.FindDeep("Label")!.DestroyComponent(watch.Node.FindDeep("Label")!.GetComponent<LocalizedText>()!);
-        PopupParts.Secondary(card, "Close", "{NotNow}", 60).Clicked += () => QuizGuiNavigation.Back();
+        element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<TextApplier>();
+        PopupParts.Secondary(card, "Close", "{NotNow}", 60).OnClick += QuizGuiNavigation.Back;
         return element;
     }
 }

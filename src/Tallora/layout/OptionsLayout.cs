@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.UI;
+using ZEL.Gui;
 
 namespace Tallora.Layout;
 
@@ -11,16 +12,16 @@ public static class OptionsLayout
 {
     public static OptionsPopup Build(Node container, IReadOnlyList<string> languages)
     {
-        var popup = Chrome.Popup(container, QuizGuiNavigation.OPTIONS, 940, 1380, out var card);
-        var element = popup.AddComponent<OptionsPopup>();
+        var element = new OptionsPopup();
+        Chrome.Popup(container, QuizGuiNavigation.OPTIONS, element, 940, 1380, out var card);
         Chrome.PopupTitle(card, "{Options}");
         var close = UiKit.Pin(card, "ZelButton.Close", UiKit.TopRight, new Vector2(20, 20), new Vector2(110));
-        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).Clicked += () => QuizGuiNavigation.Back();
+        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += QuizGuiNavigation.Back;
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
-        element.sounds.GetComponent<Button>()!.Clicked += QuizGuiNavigation.ToggleSoundsOption;
+        element.sounds.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleSoundsOption;
         element.haptics = Toggle(card, "Haptics", "{Haptics}", Icons.Vibrate, -330);
-        element.haptics.GetComponent<Button>()!.Clicked += QuizGuiNavigation.ToggleHapticsOption;
+        element.haptics.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleHapticsOption;
 
         var heading = UiKit.Band(card, "TextApplier.Language", 1, -480, 70, 70);
         UiKit.Localize(UiKit.Write(heading, "", GameFonts.ExtraBold, 46, Palette.NavySoft, Alignment.Left), "{QuizLanguage}");
@@ -30,20 +31,17 @@ public static class OptionsLayout
             var locale = languages[i];
             var button = UiKit.Fill(langs, OptionsPopup.LANG_PREFIX + locale);
             button.Rect.SetAnchors(new Vector2(i / (float)languages.Count, 0), new Vector2((i + 1) / (float)languages.Count, 1), new Vector2(10, 0), new Vector2(-10, 0));
-            var face = UiKit.Paint(button, Palette.CardTint, 40);
+            UiKit.Paint(button, Palette.CardTint, 40);
             var marker = UiKit.Fill(button, "Marker");
             UiKit.Paint(marker, Palette.Accent, 40).ReceivesPointer = false;
             UiKit.Text(button, "TextApplier.Name", LanguageName(locale), GameFonts.ExtraBold, 50, Palette.NavySoft);
-            var pressable = button.AddComponent<PressableButton>();
-            pressable.Target = face;
-            pressable.TintTarget = false;
-            pressable.Clicked += () => QuizGuiNavigation.ToggleLanguageOption(locale);
+            UiKit.Button(button, button, 0.95f).OnClick += () => QuizGuiNavigation.ToggleLanguageOption(locale);
         }
         element.langButtons = langs;
 
-        Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).Clicked += QuizGuiNavigation.PolicyPrivacyOption;
-        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -890).Clicked += QuizGuiNavigation.OtherGamesOption;
-        Link(card, "Social", "{FollowUs}", Icons.Link, -1030).Clicked += QuizGuiNavigation.FacebookOption;
+        Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += QuizGuiNavigation.PolicyPrivacyOption;
+        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -890).OnClick += QuizGuiNavigation.OtherGamesOption;
+        Link(card, "Social", "{FollowUs}", Icons.Link, -1030).OnClick += QuizGuiNavigation.FacebookOption;
         var version = UiKit.Band(card, "TextApplier.Version", 0, 36, 60, 60);
         UiKit.Write(version, "Tallora " + (Engine.Runtime.IsRunning ? Engine.Runtime.Platform.Version : ""), GameFonts.SemiBold, Sizes.Small, Palette.Locked);
         return element;
@@ -59,7 +57,7 @@ public static class OptionsLayout
     private static Node Toggle(Node card, string name, string key, Texture icon, float y)
     {
         var button = UiKit.Band(card, "ZelButton." + name, 1, y, 130, 60);
-        var face = UiKit.Paint(button, Palette.CardTint, 65);
+        UiKit.Paint(button, Palette.CardTint, 65);
         UiKit.Icon(button, "Icon", icon, UiKit.Left, new Vector2(30, 0), 74, Palette.Violet);
         var label = UiKit.Fill(button, "TextApplier.Name");
         label.Rect.OffsetMin = new Vector2(130, 0);
@@ -72,14 +70,11 @@ public static class OptionsLayout
         UiKit.Paint(on, Palette.White, 34, shadow: true).ReceivesPointer = false;
         var off = UiKit.Pin(track, "Icon.Off", UiKit.Left, new Vector2(8, 0), new Vector2(68));
         UiKit.Paint(off, Palette.White, 34, shadow: true).ReceivesPointer = false;
-        var pressable = button.AddComponent<PressableButton>();
-        pressable.Target = face;
-        pressable.TintTarget = false;
-        pressable.PressedScale = 0.97f;
+        UiKit.Button(button, button, 0.97f);
         return button;
     }
 
-    private static PressableButton Link(Node card, string name, string key, Texture icon, float y)
+    private static ZelButton Link(Node card, string name, string key, Texture icon, float y)
     {
         var node = UiKit.Band(card, "ZelButton." + name, 1, y, 120, 60);
         var face = UiKit.Paint(node, Palette.Violet, 60);
@@ -89,10 +84,6 @@ public static class OptionsLayout
         label.Rect.OffsetMin = new Vector2(120, 0);
         label.Rect.OffsetMax = new Vector2(-30, 0);
         UiKit.Localize(UiKit.Write(label, "", GameFonts.ExtraBold, 48, Palette.White, Alignment.Left), key);
-        var button = node.AddComponent<PressableButton>();
-        button.Target = face;
-        button.TintTarget = false;
-        button.PressedScale = 0.97f;
-        return button;
+        return UiKit.Button(node, node, 0.97f);
     }
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
-using Tallora.UI;
+using ZEL.Gui;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -28,29 +29,25 @@ public static class PopupParts
         return stars;
     }
 
-    public static Label Body(Node card, string key, float y, float height)
+    public static TextApplier Body(Node card, string key, float y, float height)
     {
         var node = UiKit.Band(card, "TextApplier.Body", 1, y, height, 70);
         return UiKit.Localize(UiKit.Write(node, "", GameFonts.SemiBold, Sizes.Body, Palette.NavySoft), key);
     }
 
-    public static PressableButton Primary(Node card, string name, string key, float y, Texture? icon = null, Color32? face = null, Color32? lip = null)
+    public static ZelButton Primary(Node card, string name, string key, float y, Texture? icon = null, Color32? face = null, Color32? lip = null)
     {
         var node = UiKit.Band(card, "ZelButton." + name, 0, y, 150, 80);
         var button = UiKit.Pill(node, "", face ?? Palette.Accent, lip ?? Palette.AccentDeep, Palette.Navy, Sizes.Button, icon);
-        UiKit.Localize(node.FindDeep("Label")!.GetComponent<Label>()!, key);
+        UiKit.Localize(node.FindDeep("Label")!.GetComponent<TextApplier>()!, key);
         return button;
     }
 
-    public static PressableButton Secondary(Node card, string name, string key, float y)
+    public static ZelButton Secondary(Node card, string name, string key, float y)
     {
         var node = UiKit.Band(card, "ZelButton." + name, 0, y, 100, 160);
-        var hit = UiKit.Paint(node, Color32.Transparent);
-        var label = UiKit.Text(node, "Label", "", GameFonts.ExtraBold, 48, Palette.NavySoft);
-        UiKit.Localize(label, key);
-        var button = node.AddComponent<PressableButton>();
-        button.Target = hit;
-        button.TintTarget = false;
-        return button;
+        UiKit.Paint(node, Color32.Transparent);
+        UiKit.Localize(UiKit.Text(node, "Label", "", GameFonts.ExtraBold, 48, Palette.NavySoft), key);
+        return UiKit.Button(node, node, 0.94f);
     }
 }

@@ -11,8 +11,8 @@ public static class QuestionsLayout
 {
     public static QuestionsSelectSingleScreen Build(Node container)
     {
-        var screen = Chrome.Screen(container, "Questions");
-        var element = screen.AddComponent<QuestionsSelectSingleScreen>();
+        var element = new QuestionsSelectSingleScreen();
+        var screen = Chrome.Screen(container, "Questions", element);
         Chrome.Header(screen, "");
         var list = UiKit.Fill(screen, "QuestionsContainer");
         // The bottom keeps clear of the banner strip that this screen shows.
@@ -35,11 +35,8 @@ public static class QuestionsLayout
         size.MinHeight = 200;
         size.FlexibleHeight = 0;
         var buttonNode = UiKit.Fill(tile, "ZelButton.Question");
-        var card = UiKit.Card(buttonNode, radius: 40);
-        var button = buttonNode.AddComponent<PressableButton>();
-        button.Target = card;
-        button.TintTarget = false;
-        button.PressedScale = 0.96f;
+        UiKit.Card(buttonNode, radius: 40);
+        UiKit.Button(buttonNode, buttonNode, 0.96f);
 
         var plain = UiKit.Fill(buttonNode, "Default");
         var text = UiKit.Fill(plain, "TextApplier.Question");

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.UI;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -11,8 +12,8 @@ public static class StagesLayout
 {
     public static StageSelectSingleScreen Build(Node container)
     {
-        var screen = Chrome.Screen(container, QuizGuiNavigation.STAGES);
-        var element = screen.AddComponent<StageSelectSingleScreen>();
+        var element = new StageSelectSingleScreen();
+        var screen = Chrome.Screen(container, QuizGuiNavigation.STAGES, element);
 
         var viewport = UiKit.Fill(screen, "Grid");
         viewport.Rect.OffsetMax = new Vector2(0, 0);
@@ -40,13 +41,13 @@ public static class StagesLayout
         group.BlocksInput = false;
         group.Alpha = 0;
         var header = Chrome.Header(nav, "");
-        UiKit.Localize(header.FindDeep("TextApplier.Header")!.GetComponent<Label>()!, "{ChooseSet}");
+        UiKit.Localize(header.FindDeep("TextApplier.Header")!.GetComponent<TextApplier>()!, "{ChooseSet}");
         var navBar = nav.AddComponent<NavBarGuiElement>();
         navBar.background = group;
         navBar.bgVisible = false;
 
         var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin + ZEL.Ads.Network.BannerAdView.HEIGHT), new Vector2(140));
-        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).Clicked += QuizGuiNavigation.ScrollBack;
+        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += QuizGuiNavigation.ScrollBack;
         back.Find("Icon")!.Rect.Rotation = -90;
         back.GetComponent<Picture>()!.ShadowColor = Palette.Shadow;
         back.SetActive(false);
@@ -72,10 +73,8 @@ public static class StagesLayout
 
         var tile = UiKit.Fill(cell, "Default");
         var buttonNode = UiKit.Fill(tile, "ZelButton.Stage");
-        var card = UiKit.Card(buttonNode, radius: 40);
-        var button = buttonNode.AddComponent<PressableButton>();
-        button.Target = card;
-        button.TintTarget = false;
+        UiKit.Card(buttonNode, radius: 40);
+        UiKit.Button(buttonNode, buttonNode, 0.95f);
         var picture = UiKit.Fill(buttonNode, "Image.Icon", 20);
         picture.Rect.AnchorMin = new Vector2(0, 0.33f);
         var icon = UiKit.Paint(picture, Color32.White, 26);

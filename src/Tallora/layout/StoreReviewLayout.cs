@@ -9,15 +9,15 @@ public static class StoreReviewLayout
 {
     public static StoreReviewPopup Build(Node container)
     {
-        var popup = Chrome.Popup(container, QuizGuiNavigation.STORE_REVIEW, 900, 980, out var card);
-        var element = popup.AddComponent<StoreReviewPopup>();
+        var element = new StoreReviewPopup();
+        Chrome.Popup(container, QuizGuiNavigation.STORE_REVIEW, element, 900, 980, out var card);
         Chrome.PopupTitle(card, "{RateUs}");
         for (var i = 0; i < 5; i++)
             UiKit.Icon(card, "Image.Star." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Icons.Star, UiKit.Top, new Vector2((i - 2) * 150, -180), 140);
         PopupParts.Body(card, "{RateUsBody}", -300, 200);
-        PopupParts.Primary(card, "Review", "{RateNow}", 290, Icons.Star).Clicked += element.OnClickReview;
-        PopupParts.Secondary(card, "Later", "{Later}", 150).Clicked += element.OnClickLater;
-        PopupParts.Secondary(card, "Never", "{Never}", 50).Clicked += element.OnClickNever;
+        PopupParts.Primary(card, "Review", "{RateNow}", 290, Icons.Star).OnClick += element.OnClickReview;
+        PopupParts.Secondary(card, "Later", "{Later}", 150).OnClick += element.OnClickLater;
+        PopupParts.Secondary(card, "Never", "{Never}", 50).OnClick += element.OnClickNever;
         return element;
     }
 }

@@ -3,7 +3,8 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Text;
 using Engine.Ui;
-using Tallora.UI;
+using ZEL.Gui;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -73,7 +74,27 @@ public static class UiKit
         return picture;
     }
 
-    public static Label Write(Node node, string text, Font font, float size, Color32 color, Alignment alignment = Alignment.Center, bool fit = true)
+    /// <summary>
+    /// A GUI text on <paramref name="node"/>: a text applier over one "Text.White" layer that keeps
+    /// the font, size and colour given here (the applier's style is <see cref="GuiStyles.Authored"/>).
+    /// </summary>
+    public static TextApplier Write(Node node, string text, Font font, float size, Color32 color, Alignment alignment = Alignment.Center, bool fit = true)
+    {
+        Plain(Fill(node, "Text.White"), text, font, size, color, alignment, fit);
+        var applier = new TextApplier { text = text, fontSize = (int)size, fontStyle = GuiStyles.Authored };
+        node.AddComponent(applier);
+        return applier;
+    }
+
+    /// <summary>A GUI text node filling its parent.</summary>
+    public static TextApplier Text(Node parent, string name, string text, Font font, float size, Color32 color, Alignment alignment = Alignment.Center, float inset = 0)
+        => Write(Fill(parent, name, inset), text, font, size, color, alignment);
+
+    /// <summary>The label that draws a text applier's face.</summary>
+    public static Label Face(TextApplier text) => text.Texts[0];
+
+    /// <summary>A plain label on <paramref name="node"/> (keyboard captions, which the keyboard writes itself).</summary>
+    public static Label Plain(Node node, string text, Font font, float size, Color32 color, Alignment alignment = Alignment.Center, bool fit = true)
     {
         var label = node.AddComponent<Label>();
         label.Text = text;
@@ -90,9 +111,9 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A text node filling its parent.</summary>
-    public static Label Text(Node parent, string name, string text, Font font, float size, Color32 color, Alignment alignment = Alignment.Center, float inset = 0)
-        => Write(Fill(parent, name, inset), text, font, size, color, alignment);
+    /// <summary>A plain label node filling its parent.</summary>
+    public static Label PlainText(Node parent, string name, string text, Font font, float size, Color32 color, Alignment alignment = Alignment.Center, float inset = 0)
+        => Plain(Fill(parent, name, inset), text, font, size, color, alignment);
 
     public static Picture Icon(Node parent, string name, Texture texture, Vector2 anchor, Vector2 position, float size, Color32? tint = null)
     {
@@ -111,9 +132,9 @@ public static class UiKit
 
     /// <summary>
     /// A pill button: a raised face over a darker lip, a centred caption and an optional icon
-    /// on its left. The node gets the button; its caption is the child "Label".
+    /// on its left. The node gets the button; its caption is the text "Label".
     /// </summary>
-    public static PressableButton Pill(Node node, string caption, Color32 face, Color32 lip, Color32 text, float fontSize = Sizes.Button, Texture? icon = null, Color32? iconTint = null)
+    public static ZelButton Pill(Node node, string caption, Color32 face, Color32 lip, Color32 text, float fontSize = Sizes.Button, Texture? icon = null, Color32? iconTint = null)
     {
         var height = node.Rect.SizeDelta.Y;
         var radius = MathF.Max(height * 0.5f, 24);
@@ -135,25 +156,19 @@ public static class UiKit
         }
         labelNode.Rect.OffsetMin += new Vector2(24, 0);
         labelNode.Rect.OffsetMax = new Vector2(-24, 0);
-        var label = Write(labelNode, caption, GameFonts.ExtraBold, fontSize, text);
+        var label = Face(Write(labelNode, caption, GameFonts.ExtraBold, fontSize, text));
         label.ShadowOffset = new Vector2(0, -3);
         label.ShadowColor = new Color32(0, 0, 0, 28);
-        var button = node.AddComponent<PressableButton>();
-        button.Target = facePicture;
-        button.TintTarget = false;
-        return button;
+        return Button(node, faceNode);
     }
 
     /// <summary>A round glass button with an icon (back, options, help).</summary>
-    public static PressableButton RoundIcon(Node node, Texture icon, Color32? face = null, Color32? tint = null)
+    public static ZelButton RoundIcon(Node node, Texture icon, Color32? face = null, Color32? tint = null)
     {
         var size = node.Rect.SizeDelta.Y;
-        var picture = Paint(node, face ?? Palette.Glass, size * 0.5f);
+        Paint(node, face ?? Palette.Glass, size * 0.5f);
         Icon(node, "Icon", icon, Centre, Vector2.Zero, size * 0.56f, tint ?? Color32.White);
-        var button = node.AddComponent<PressableButton>();
-        button.Target = picture;
-        button.TintTarget = false;
-        return button;
+        return Button(node, node);
     }
 
     /// <summary>A horizontal progress bar: a track and a fill child "Fill" driven by a slider.</summary>
@@ -172,11 +187,30 @@ public static class UiKit
         return slider;
     }
 
-    /// <summary>Marks a label as showing the translation of <paramref name="key"/>.</summary>
-    public static Label Localize(Label label, string key)
+    /// <summary>A text showing the translation of <paramref name="key"/>: the GUI manager translates keyed texts again whenever the language changes.</summary>
+    public static TextApplier Localize(TextApplier text, string key)
     {
-        label.Node.AddComponent<LocalizedText>().key = key;
-        label.Text = key;
-        return label;
+        text.SetText(key);
+        return text;
+    }
+
+    /// <summary>
+    /// A framework button on <paramref name="node"/>: <paramref name="content"/> squashes while
+    /// pressed, and a tap bounces the node before the click is delivered.
+    /// </summary>
+    public static ZelButton Button(Node node, Node content, float pressedScale = 0.92f)
+    {
+        var animations = node.AddComponent<UiAnimations>();
+        animations.animations.Add(UiBuild.Bounce());
+        node.AddComponent(new ZelGuiAnimator { uiAnimator = animations });
+        // A raised face presses down into its lip; anything else squashes.
+        var raised = content != node;
+        node.AddComponent(new ZelButtonDefaultEffects
+        {
+            content = content,
+            scaleFactor = raised ? 1f : pressedScale,
+            onPointerDelta = raised ? new Vector2(0, 8) : Vector2.Zero,
+        });
+        return node.AddComponent<ZelButton>();
     }
 }

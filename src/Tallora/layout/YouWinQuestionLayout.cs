@@ -8,12 +8,12 @@ public static class YouWinQuestionLayout
 {
     public static YouWinQuestionPopup Build(Node container)
     {
-        var popup = Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_QUESTION, 940, 900, out var card);
-        var element = popup.AddComponent<YouWinQuestionPopup>();
+        var element = new YouWinQuestionPopup();
+        Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_QUESTION, element, 940, 900, out var card);
         Chrome.PopupTitle(card, "{WellDone}");
         element.stars.AddRange(PopupParts.Stars(card, -150));
         PopupParts.Body(card, "{QuestionSolved}", -400, 200);
-        PopupParts.Primary(card, "Next", "{Continue}", 70, Icons.Play).Clicked += element.OnClickNext;
+        PopupParts.Primary(card, "Next", "{Continue}", 70, Icons.Play).OnClick += element.OnClickNext;
         return element;
     }
 }

@@ -9,14 +9,14 @@ public static class YouWinSetLayout
 {
     public static YouWinSetPopup Build(Node container)
     {
-        var popup = Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_SET, 940, 1060, out var card);
-        var element = popup.AddComponent<YouWinSetPopup>();
+        var element = new YouWinSetPopup();
+        Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_SET, element, 940, 1060, out var card);
         Chrome.PopupTitle(card, "{SetComplete}");
         element.stars.AddRange(PopupParts.Stars(card, -150));
         PopupParts.Body(card, "{SetCompleteBody}", -390, 200);
         GameAds.MakeRewarded(PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep),
             ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
-        PopupParts.Secondary(card, "Decline", "{TakeReward}", 60).Clicked += element.OnClickDecline;
+        PopupParts.Secondary(card, "Decline", "{TakeReward}", 60).OnClick += element.OnClickDecline;
         return element;
     }
 }

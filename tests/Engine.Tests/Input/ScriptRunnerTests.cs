@@ -44,6 +44,25 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_pressed_finger_stays_down_over_waits_until_it_is_released()
+    {
+        using var ui = new UiFixture();
+        var key = ui.AddWith<Recorder>("KeyA", 500, 100, 200, 200);
+        var downDuringWait = false;
+
+        var runner = new ScriptRunner(ui.Host, ["press KeyA", "wait 0.4", "release"], "test.script").Start();
+        ui.Host.RunSeconds(0.3);
+        downDuringWait = ui.Host.Input.PointerDown;
+        ui.Host.RunUntil(() => runner.IsFinished, 2000);
+
+        Assert.False(runner.Failed, runner.Error);
+        Assert.True(downDuringWait);
+        Assert.Equal("enter down up click exit", key.Joined);
+        Assert.InRange(key.HeldAtRelease, 0.4f, 0.45f);
+        Assert.True(Run(ui, "release").Failed);
+    }
+
+    [Fact]
     public void Drag_moves_the_finger_from_the_node_by_reference_units()
     {
         using var ui = new UiFixture();

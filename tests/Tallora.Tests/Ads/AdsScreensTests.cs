@@ -118,7 +118,7 @@ public sealed class AdsScreensTests : IDisposable
         test.Host.RunSeconds(30);
         game.Flow.OpenPopup(QuizGuiNavigation.YOU_WIN_QUESTION);
         test.Host.RunSeconds(0.5);
-        game.Flow.ClosePopup();
+        game.Flow.CurrentPopup!.Node.FindDeep("ZelButton.Next")!.GetComponent<ZEL.Gui.ZelButton>()!.Click();
         test.Host.RunSeconds(0.5);
 
         Assert.Equal(["ev_interstitial_show youWinQuestion"], game.Events.Where(e => e.StartsWith("ev_interstitial", StringComparison.Ordinal)));

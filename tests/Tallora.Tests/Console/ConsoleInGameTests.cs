@@ -97,7 +97,7 @@ public sealed class ConsoleInGameTests : IDisposable
     {
         Boot(production: false);
         var gui = GuiManager.Instance;
-        gui.OpenPopup("Settings");
+        gui.OpenPopup("Options");
         test.Host.RunSeconds(0.5);
         Press(Key.Backquote);
 
@@ -105,7 +105,7 @@ public sealed class ConsoleInGameTests : IDisposable
         test.Host.RunSeconds(0.5);
         Assert.False(ConsoleManager.Instance.IsOpen);
         Assert.False(Element.Node.ActiveSelf);
-        Assert.IsType<SettingsPopup>(gui.GetCurrentPopup());
+        Assert.IsType<Tallora.UI.OptionsPopup>(gui.GetCurrentPopup());
 
         Press(Key.Escape);
         test.Host.RunSeconds(0.5);

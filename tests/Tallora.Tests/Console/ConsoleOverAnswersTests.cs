@@ -1,8 +1,7 @@
 using Engine.Input;
 using Engine.Scene;
 using Engine.Ui;
-using Tallora.Layout;
-using Tallora.Tests.Screens;
+using Tallora.Tests.EndToEnd;
 using Tallora.UI;
 using ZEL.Console;
 using ZEL.Managers;
@@ -13,31 +12,19 @@ namespace Tallora.Tests.Console;
 [Collection("Host")]
 public sealed class ConsoleOverAnswersTests : IDisposable
 {
-    private readonly TestHost test = new();
-    private readonly PreviewQuiz quiz;
-    private readonly ScreenFlow flow;
+    private readonly TestHost test = new(platform: new Engine.Hosting.PlatformInfo { SystemLanguage = "pl" });
 
     public ConsoleOverAnswersTests()
     {
-        ProcessStatics.ResetAll();
         DefineSymbolsBridge.Production = false;
-        UiSystem.Install(test.Host);
-        quiz = new PreviewQuiz();
-        GameUi.quiz = quiz;
-        GameUi.translate = quiz.Translate;
-        var scene = new Node("Scene");
-        flow = GameLayout.Build(scene, quiz.Languages);
-        // After the screens, so the screens' frame runs before the console managers'.
-        var managers = scene.AddChild("Managers");
-        managers.AddComponent<InputManager>();
-        managers.AddComponent<ConsoleManager>();
-        test.Host.World.LoadScene("Scene", scene);
-        flow.Open("MainMenu");
-        test.Host.RunSeconds(0.5);
-        quiz.OpenStage("1");
-        test.Host.RunSeconds(0.6);
-        quiz.OpenQuestion(0);
-        test.Host.RunSeconds(0.6);
+        var player = new GamePlayer(test);
+        player.Boot();
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        player.Play("tap Stage.1");
+        player.Settle("SingleScreen.Questions");
+        player.Play("tap Question.0");
+        player.Settle("SingleScreen.Answers");
     }
 
     public void Dispose()
@@ -62,7 +49,7 @@ public sealed class ConsoleOverAnswersTests : IDisposable
     [Fact]
     public void Keys_typed_into_the_open_console_do_not_reach_the_answers_screen()
     {
-        var answers = Assert.IsType<AnswersSingleScreen>(flow.CurrentScreen);
+        var answers = Assert.IsType<AnswersSingleScreen>(ZEL.Gui.GuiManager.Instance.GetCurrent());
         Type("ab");
         Assert.Equal("ab", answers.inputValue);
 

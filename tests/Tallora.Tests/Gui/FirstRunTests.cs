@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Tallora.Game;
 using Tallora.Layout;
+using Tallora.UI;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Saves;
@@ -28,8 +29,10 @@ public sealed class FirstRunTests : IDisposable
         Play("wait 0.5");
         var gui = GuiManager.Instance;
         Assert.Equal("PrivacyPolicy", gui.CurrentScreenName);
-        var policy = Assert.IsType<PrivacyPolicyPopup>(gui.GetCurrentPopup());
+        var policy = Assert.IsType<GamePrivacyPolicyPopup>(gui.GetCurrentPopup());
         Assert.True(policy.IsVisible());
+        Assert.False(policy.Node.FindDeep(GamePrivacyPolicyPopup.CLOSE_BUTTON)!.ActiveSelf);
+        Assert.False(policy.IsBackable());
         Assert.True(gui.IsActiveBluringOverlay);
         var content = policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!;
         Assert.StartsWith("\n", content.Text, StringComparison.Ordinal);
@@ -75,18 +78,18 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Fact]
-    public void Taps_open_the_settings_popup_over_a_blur_and_escape_closes_it()
+    public void Taps_open_the_options_popup_over_a_blur_and_escape_closes_it()
     {
         FirstRun.BootAccepted(test.Host);
         Play("wait 0.5", "tap ZelButton.Options", "wait 0.5");
         var gui = GuiManager.Instance;
-        Assert.IsType<SettingsPopup>(gui.GetCurrentPopup());
+        var options = Assert.IsType<OptionsPopup>(gui.GetCurrentPopup());
         Assert.True(gui.IsActiveBluringOverlay);
-        var vibrations = gui.GetPopup("Settings")!.GetElemByName<TextApplier>("VibrationsState")!;
-        var before = vibrations.Text;
+        var vibrations = options.Node.FindDeep("ZelButton.Haptics")!;
+        var before = vibrations.FindDeep("Icon.On")!.ActiveSelf;
 
-        Play("tap ZelButton.VibrationsState", "wait 0.3");
-        Assert.NotEqual(before, vibrations.Text);
+        Play("tap ZelButton.Haptics", "wait 0.3");
+        Assert.NotEqual(before, vibrations.FindDeep("Icon.On")!.ActiveSelf);
 
         Play("key esc", "wait 0.5");
         Assert.Null(gui.GetCurrentPopup());
@@ -94,25 +97,46 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal("MainMenu", gui.CurrentScreenName);
     }
 
-    [Fact]
-    public void Play_shows_the_waiting_overlay_that_ignores_back_then_a_message_box()
+    [Theory]
+    [InlineData("tap ZelButton.ClosePolicy")]
+    [InlineData("key esc")]
+    public void The_policy_opened_from_the_options_is_only_read_and_closes_back_to_the_main_menu(string close)
     {
         FirstRun.BootAccepted(test.Host);
-        Play("wait 0.5", "tap ZelButton.Play", "wait 0.4");
+        Play("wait 0.5", "tap ZelButton.Options", "wait 0.5", "tap ZelButton.Privacy", "wait 1");
         var gui = GuiManager.Instance;
-        Assert.True(gui.IsWaitingOverlayOpen());
+        Assert.Equal("PrivacyPolicy", gui.CurrentScreenName);
+        var policy = Assert.IsType<GamePrivacyPolicyPopup>(gui.GetCurrentPopup());
+        Assert.False(policy.GetElemByName<Engine.Ui.HorizontalLayout>("Bottom")!.Node.ActiveSelf);
+        Assert.True(policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!.Text.Length > 500);
 
-        Play("key esc", "wait " + StarterMenuSingleScreenWait());
-        Assert.False(gui.IsWaitingOverlayOpen());
+        Play(close, "wait 1");
+        Assert.Null(gui.GetCurrentPopup());
+        Assert.Equal("MainMenu", gui.CurrentScreenName);
+        Assert.False(gui.IsActiveBluringOverlay);
+        Play("tap ZelButton.Play", "wait 0.8");
+        Assert.Equal("Stages", gui.CurrentScreenName);
+    }
+
+    [Fact]
+    public void The_waiting_overlay_ignores_back_and_a_message_box_closes_with_it()
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5");
+        var gui = GuiManager.Instance;
+        gui.OpenWaitingOverlay();
+        Play("key esc", "wait 0.5");
+        Assert.True(gui.IsWaitingOverlayOpen());
+        gui.CloseWaitingOverlay();
+        gui.GetGenericDialog(false)!.SetHeader("{NoCoins}").SetBody("{NoCoinsBody}").ConfirmToClose("{Ok}").Open();
+        Play("wait 0.5");
         var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
-        Assert.Equal(LocalizationManager.Instance.__("{ComingSoonHeader}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);
+        Assert.Equal(LocalizationManager.Instance.__("{NoCoins}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);
 
         Play("key esc", "wait 0.5");
         Assert.Null(gui.GetCurrentDialog());
+        Assert.Equal("MainMenu", gui.CurrentScreenName);
     }
-
-    private static string StarterMenuSingleScreenWait() =>
-        (Tallora.UI.StarterMenuSingleScreen.PLAY_WAIT_SECONDS + 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData("pl-PL", "Polityka prywatności")]

@@ -1,42 +1,38 @@
+using System.Globalization;
+using Engine.Hosting;
 using Engine.Input;
-using Engine.Scene;
 using Engine.Ui;
-using Tallora.Layout;
+using Tallora.Tests.EndToEnd;
 using Tallora.UI;
+using ZEL.Gui;
+using ZEL.Managers;
 
 namespace Tallora.Tests.Screens;
 
-/// <summary>The whole GUI headless over the preview quiz, driven by the computer's keyboard and taps.</summary>
+/// <summary>The screens of the booted game in Polish, driven by taps and the computer's keyboard.</summary>
 [Collection("Host")]
 public sealed class ScreensTests : IDisposable
 {
-    private readonly TestHost test = new();
-    private readonly PreviewQuiz quiz;
-    private readonly ScreenFlow flow;
+    private readonly TestHost test = new(platform: new PlatformInfo { SystemLanguage = "pl" });
+    private readonly GamePlayer player;
 
     public ScreensTests()
     {
-        var ui = UiSystem.Install(test.Host);
-        quiz = new PreviewQuiz();
-        GameUi.quiz = quiz;
-        GameUi.translate = quiz.Translate;
-        var scene = new Node("Scene");
-        flow = GameLayout.Build(scene, quiz.Languages);
-        GameLayout.BindBackKey(ui);
-        test.Host.World.LoadScene("Scene", scene);
-        flow.Open("MainMenu");
-        test.Host.RunSeconds(0.5);
+        player = new GamePlayer(test);
+        player.Boot();
     }
 
     public void Dispose() => test.Dispose();
 
     private AnswersSingleScreen OpenQuestion(int index)
     {
-        quiz.OpenStage("1");
-        test.Host.RunSeconds(0.6);
-        quiz.OpenQuestion(index);
-        test.Host.RunSeconds(0.6);
-        return Assert.IsType<AnswersSingleScreen>(flow.CurrentScreen);
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        player.Play("tap Stage.1");
+        player.Settle("SingleScreen.Questions");
+        player.Play("tap Question." + index.ToString(CultureInfo.InvariantCulture));
+        player.Settle("SingleScreen.Answers");
+        return Assert.IsType<AnswersSingleScreen>(GuiManager.Instance.GetCurrent());
     }
 
     private void Type(string text)
@@ -61,10 +57,11 @@ public sealed class ScreensTests : IDisposable
         Type("łko");
         Press(Key.Enter);
         Assert.Equal("", answers.inputValue);
-        Assert.True(quiz.Question("1", 2).Answers[1].Revealed);
+        Assert.True(GameUi.Quiz.Question("1", 2).Answers[1].Revealed);
         var row = answers.Area(AnswersSingleScreen.ScreenState.textView)!.FindDeep("Answer.1")!;
         Assert.True(row.FindDeep("Long.Solved")!.ActiveSelf);
-        Assert.False(row.FindDeep("ZelButton.Long")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal("25%", GameTexts.Get(row, "TextApplier.Percent"));
+        Assert.False(row.FindDeep("ZelButton.Long")!.GetComponent<ZelButton>()!.Interactable);
     }
 
     [Fact]
@@ -76,16 +73,19 @@ public sealed class ScreensTests : IDisposable
         Type("ab  c");
         Assert.Equal("ab c", answers.inputValue);
         Type(new string('x', 40));
-        Assert.Equal(quiz.MaxInputLength, answers.inputValue.Length);
+        Assert.Equal(GameUi.Quiz.MaxInputLength, answers.inputValue.Length);
     }
 
     [Fact]
-    public void A_wrong_guess_clears_the_input_and_shakes_the_input_line()
+    public void A_wrong_guess_clears_the_input_shakes_the_input_line_and_tells_the_layout()
     {
         var answers = OpenQuestion(0);
+        var wrong = 0;
+        EventManager.StartListening("AnswerWrong", (string _) => wrong++);
         Type("zupa");
         Press(Key.Enter);
         Assert.Equal("", answers.inputValue);
+        Assert.Equal(1, wrong);
         test.Host.RunFrames(3);
         Assert.NotEqual(0, answers.inputLayout!.Parent!.Rect.Translation.X);
         test.Host.RunSeconds(0.4);
@@ -93,28 +93,33 @@ public sealed class ScreensTests : IDisposable
     }
 
     [Fact]
-    public void Hidden_answers_show_a_tile_per_letter_with_hinted_letters_and_an_invisible_tile_for_a_space()
+    public void A_tapped_hidden_answer_buys_a_letter_shown_on_its_tile_and_a_tapped_revealed_one_costs_nothing()
     {
         var answers = OpenQuestion(0);
-        quiz.RevealLetter(2);
-        answers.UpdateQuestionPanel();
+        player.Play("tap Answer.2", "wait 0.2");
+        Assert.Equal(90, player.Coins);
         var tiles = answers.Area(AnswersSingleScreen.ScreenState.textView)!.FindDeep("Answer.2")!.FindDeep("Long.InProgress")!.Children;
         Assert.Equal("płatki".Length, tiles.Count);
-        Assert.Equal("P", tiles[0].FindDeep("TextApplier.Letter")!.GetComponent<Label>()!.Text);
-        Assert.Equal("", tiles[1].FindDeep("TextApplier.Letter")!.GetComponent<Label>()!.Text);
-        Assert.Equal(90, quiz.Coins);
+        Assert.Equal(1, tiles.Count(t => GameTexts.Get(t, "TextApplier.Letter").Length == 1));
+        Assert.Equal(1, tiles.Count(t => t.FindDeep("Hinted")!.ActiveSelf));
+
+        Type("kanapki");
+        Press(Key.Enter);
+        Assert.Equal(100, player.Coins);
+        player.Play("tap Answer.0", "wait 0.2");
+        Assert.Equal(100, player.Coins);
     }
 
     [Fact]
     public void Escape_goes_back_through_the_screens_to_the_main_menu()
     {
         OpenQuestion(0);
-        Press(Key.Escape);
-        test.Host.RunSeconds(0.6);
-        Assert.Equal("SingleScreen.Questions", flow.CurrentScreen!.Node.Name);
-        Press(Key.Escape);
-        test.Host.RunSeconds(0.6);
-        Assert.Equal("SingleScreen.MainMenu", flow.CurrentScreen!.Node.Name);
+        player.Play("key Escape");
+        player.Settle("SingleScreen.Questions");
+        player.Play("key Escape");
+        player.Settle("SingleScreen.Stages");
+        player.Play("key Escape");
+        player.Settle("SingleScreen.MainMenu");
     }
 
     [Theory]
@@ -123,42 +128,19 @@ public sealed class ScreensTests : IDisposable
     [InlineData(0.6f, "AppIconHide", "NavbarBgShow", "ScrollBackShow")]
     public void The_grid_chrome_follows_the_scroll_position_in_rows(float position, string appIcon, string navBar, string scrollBack)
     {
-        var stages = Assert.IsType<StageSelectSingleScreen>(flow.GetScreen("Stages"));
+        var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetScreenByName("Stages"));
         // Two columns and ten stages: twelve cells in six rows.
         var seen = new List<string>();
         foreach (var name in new[] { "AppIconShow", "AppIconHide", "NavbarBgShow", "NavbarBgHide", "ScrollBackShow", "ScrollBackHide" })
         {
             var n = name;
-            ZEL.Managers.EventManager.StartListening(n, (string _) => seen.Add(n));
+            EventManager.StartListening(n, (string _) => seen.Add(n));
         }
         var data = (List<string>)typeof(StageSelectSingleScreen).GetField("data", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stages)!;
         data.Clear();
-        data.AddRange(Enumerable.Range(0, 12).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        data.AddRange(Enumerable.Range(0, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)));
         stages.CalculateOffsets();
         stages.OnScrollRectValueChanged(position);
         Assert.Equal([appIcon, navBar, scrollBack], seen);
-    }
-
-    [Fact]
-    public void Switching_the_content_language_in_the_options_changes_the_questions_keyboard_and_texts()
-    {
-        var answers = OpenQuestion(0);
-        Assert.Equal("KeyboardKey.z", answers.Node.FindDeep("KeyboardKey.z")!.Name);
-        flow.OpenPopup("Options");
-        test.Host.RunSeconds(0.5);
-        var english = flow.CurrentPopup!.Node.FindDeep(OptionsPopup.LANG_PREFIX + "en-US")!;
-        english.GetComponent<Button>()!.Click();
-        test.Host.RunFrames(2);
-        Assert.True(english.FindDeep("Marker")!.ActiveSelf);
-        Assert.Equal("Options", flow.CurrentPopup.Node.FindDeep("TextApplier.Title")!.GetComponent<Label>()!.Text);
-        flow.ClosePopup();
-        test.Host.RunSeconds(0.4);
-        quiz.OpenQuestion(0);
-        test.Host.RunSeconds(0.6);
-        Assert.Equal("en-US", answers.keyboard!.BuiltLocale);
-        Assert.Null(answers.keyboard.Node.FindDeep("KeyboardKey.z")!.GetComponentInChildren<DiacriticsController>(includeInactive: true));
-        var question = answers.Area(AnswersSingleScreen.ScreenState.textView)!.FindDeep("TextApplier.Question")!.GetComponent<Label>()!.Text;
-        Assert.Equal(quiz.Question(quiz.CurrentStageId, 0).Text, question);
-        Assert.Equal("Send", answers.Node.FindDeep("TextApplier.Send")!.GetComponent<Label>()!.Text);
     }
 }

@@ -8,6 +8,7 @@ using Engine.Scene;
 using Engine.Ui;
 using ZEL.Audio;
 using ZEL.Gui;
+using ZEL.Localization;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
@@ -19,7 +20,7 @@ namespace Tallora.UI;
 /// The screen on which one question is played: the question or its picture, the progress,
 /// one row per answer, the input line with its blinking pointer and the keyboard.
 /// </summary>
-public class AnswersSingleScreen : GameElement
+public class AnswersSingleScreen : SingleScreen
 {
     public enum ScreenState { textView = 0, imageView = 1, imageViewZoomed = 2 }
 
@@ -27,7 +28,7 @@ public class AnswersSingleScreen : GameElement
     public KeyboardListener? keyboard;
     public Func<Node>? answerBlockTemplate, answerPercentTemplate, answerLetterTemplate;
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
-    public Label? inputText;
+    public TextApplier? inputText;
     private Routine? pointerRoutine;
     private bool? layoutForTablet;
 
@@ -38,6 +39,7 @@ public class AnswersSingleScreen : GameElement
     public override void BeforeEnter()
     {
         GameAds.ShowBanner(false);
+        if (GameUi.quiz != null) GameUi.quiz.RecentlySelectedAnswer = -1;
         SetInitialScreenState();
         ApplyDeviceLayout(force: true);
         if (keyboard != null)
@@ -60,6 +62,7 @@ public class AnswersSingleScreen : GameElement
 
     public override void RefreshStatesAndValues()
     {
+        base.RefreshStatesAndValues();
         EventManager.TriggerGuiEvent("NavbarBgShow");
         EventManager.TriggerGuiEvent("ScrollBackHide");
     }
@@ -108,7 +111,7 @@ public class AnswersSingleScreen : GameElement
         var rows = keyboard?.rowsContainer;
         if (rows != null)
         {
-            var scale = tablet ? 1.3f : 1f;
+            var scale = tablet ? 1.75f : 1f;
             rows.Rect.Scale = new Vector2(scale);
             rows.Rect.Pivot = new Vector2(0.5f, 0.5f);
             rows.Rect.AnchorMin = new Vector2(0.5f, 0.5f);
@@ -127,9 +130,20 @@ public class AnswersSingleScreen : GameElement
     protected override void OnFrame()
     {
         ApplyDeviceLayout(force: false);
-        if (GameUi.flow == null || GameUi.flow.CurrentScreen != this || !GameUi.flow.CurrentScreenFocused || GameUi.flow.IsBusy) return;
+        if (!IsFocused) return;
         if (keyboard == null || !keyboard.IsEnabledForInput) return;
         ReadDesktopKeys(Runtime.Input);
+    }
+
+    /// <summary>Shown, entered, and with nothing over it.</summary>
+    private bool IsFocused
+    {
+        get
+        {
+            if (State != ElemState.Open || !IsInteractable || !GuiManager.Prepared()) return false;
+            var gui = GuiManager.Instance;
+            return gui.GetCurrent() == this && gui.CurrentScreenFocused && gui.ElemToOpen == null;
+        }
     }
 
     /// <summary>The computer's keyboard types too: letters as the system delivers them, Backspace, Space and Enter.</summary>
@@ -162,14 +176,14 @@ public class AnswersSingleScreen : GameElement
 
     public void BackspaceOnClickAction()
     {
-        GameFeedback.Play("guiButtonOnClick");
+        GuiManager.Instance.PlayButtonOnClickAction();
         var value = inputValue;
         if (value.Length > 0) SetInputText(value[..^1]);
     }
 
     public void SpaceOnClickAction()
     {
-        GameFeedback.Play("guiButtonOnClick");
+        GuiManager.Instance.PlayButtonOnClickAction();
         var value = inputValue;
         if (value.Length > 0 && !value.EndsWith(' ')) SetInputText(value + " ");
     }
@@ -186,15 +200,15 @@ public class AnswersSingleScreen : GameElement
         {
             AnalyticsManager.LogEvent("ev_answer_correct");
             UpdateQuestionPanel();
-            GameFeedback.Give(FeedbackType.AnswerCorrect);
+            FeedbackHandler.Feedback(FeedbackType.AnswerCorrect);
         }
         else
         {
             EventManager.TriggerGuiEvent("AnswerWrong");
             if (inputLayout?.Parent != null) Motion.Shake(inputLayout.Parent);
             AnalyticsManager.LogEvent("ev_answer_incorrect");
-            GameFeedback.Play("guiAnswerIncorrect");
-            GameFeedback.Give(FeedbackType.AnswerIncorrect);
+            SoundManager.Instance.PlayClip(AudioClipName.guiAnswerIncorrect);
+            FeedbackHandler.Feedback(FeedbackType.AnswerIncorrect);
         }
         if (input.Length > 1)
             Runtime.Log.Info("Answer " + stage + "-" + question.ToString(System.Globalization.CultureInfo.InvariantCulture) + " '" + input + "' " + correct);
@@ -203,7 +217,9 @@ public class AnswersSingleScreen : GameElement
 
     public void HelpOnClickAction()
     {
-        if (GameUi.quiz?.RevealLetter(-1) == true) UpdateQuestionPanel();
+        if (GameUi.quiz == null) return;
+        GameUi.quiz.RecentlySelectedAnswer = -1;
+        if (GameUi.quiz.RevealLetter(-1)) UpdateQuestionPanel();
     }
 
     public void ImageZoomIn()
@@ -220,11 +236,11 @@ public class AnswersSingleScreen : GameElement
 
     public void SetInputText(string text)
     {
-        if (inputText != null) inputText.Text = text;
+        inputText?.SetText(text);
         placeholder?.SetActive(text.Length == 0);
         if (inputText != null && pointer != null)
         {
-            var width = MathF.Min(inputText.PreferredSizeOf(text).X, MathF.Max(0, inputText.Node.Rect.Width - 10));
+            var width = MathF.Min(inputText.GetPreferredSize(text).X, MathF.Max(0, inputText.Node.Rect.Width - 10));
             pointer.Rect.AnchoredPosition = new Vector2(inputText.Node.Rect.AnchoredPosition.X + width + 6, pointer.Rect.AnchoredPosition.Y);
         }
     }
@@ -240,13 +256,13 @@ public class AnswersSingleScreen : GameElement
         var area = Area(state);
         if (area == null) return;
         area.SetActive(true);
-        if (state == ScreenState.textView) QuestionsSelectSingleScreen.SetText(area, "TextApplier.Question", question.Text);
+        if (state == ScreenState.textView) GameTexts.Set(area, "TextApplier.Question", question.Text);
         ProgressView.Show(area, question.Progress, quiz.PercentTotal);
         if (state != ScreenState.textView)
         {
             var icon = area.FindDeep("Image.Icon")?.GetComponent<Picture>();
             if (icon != null) icon.Texture = quiz.Stage(quiz.CurrentStageId).Picture;
-            QuestionsSelectSingleScreen.SetText(area, "TextApplier.Question", question.Text);
+            GameTexts.Set(area, "TextApplier.Question", question.Text);
         }
         var answers = area.FindDeep("Answers");
         if (answers == null) return;
@@ -267,15 +283,16 @@ public class AnswersSingleScreen : GameElement
     private void FillRow(Node row, AnswerInfo answer, int index, bool zoomed)
     {
         var revealed = answer.Revealed;
-        QuestionsSelectSingleScreen.SetText(row, "TextApplier.Percent", ProgressView.Percent(answer.Part));
-        QuestionsSelectSingleScreen.SetText(row, "TextApplier.Answer", revealed ? answer.Text : "");
+        GameTexts.Set(row, "TextApplier.Percent", ProgressView.Percent(answer.Part));
+        GameTexts.Set(row, "TextApplier.Answer", revealed ? answer.Text : "");
         row.FindDeep("TextApplier.Answer")?.SetActive(revealed);
-        var button = row.FindDeep("ZelButton.Long")?.GetComponent<Button>();
+        var button = row.FindDeep("ZelButton.Long")?.GetComponent<ZelButton>();
         if (button != null)
         {
-            button.ClearClickListeners();
             button.Interactable = !revealed;
-            if (!revealed) button.Clicked += () => OnRowTapped(index);
+            // A revealed row takes no touches at all.
+            button.Node.GetComponent<Picture>()!.ReceivesPointer = !revealed;
+            if (!revealed) button.OnClick += () => OnRowTapped(index);
         }
         row.FindDeep("Percent.Unsolved")?.SetActive(!revealed);
         row.FindDeep("Long.Unsolved")?.SetActive(!revealed);
@@ -295,13 +312,15 @@ public class AnswersSingleScreen : GameElement
                 continue;
             }
             var shown = c < answer.Letters.Count && answer.Letters[c];
-            QuestionsSelectSingleScreen.SetText(tile, "TextApplier.Letter", shown ? char.ToUpperInvariant(ch).ToString() : "");
+            GameTexts.Set(tile, "TextApplier.Letter", shown ? char.ToUpperInvariant(ch).ToString() : "");
             tile.FindDeep("Hinted")?.SetActive(shown);
         }
     }
 
     private void OnRowTapped(int index)
     {
-        if (GameUi.quiz?.RevealLetter(index) == true) UpdateQuestionPanel();
+        if (GameUi.quiz == null) return;
+        GameUi.quiz.RecentlySelectedAnswer = index;
+        if (GameUi.quiz.RevealLetter(index)) UpdateQuestionPanel();
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
-using Engine.Ui;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.UI;
@@ -14,7 +14,7 @@ public class CoinsGuiRefresher : Engine.Scene.Component
 {
     private static readonly List<CoinsGuiRefresher> live = new();
 
-    public Label? coinsPanel;
+    public TextApplier? coinsPanel;
     public Func<Node>? addedCurrencyTemplate;
     public Node? addedCurrencyParent;
     public int recentlySetValue;
@@ -36,7 +36,7 @@ public class CoinsGuiRefresher : Engine.Scene.Component
     public void SetTextValue(int value)
     {
         recentlySetValue = value;
-        if (coinsPanel != null) coinsPanel.Text = value.ToString(CultureInfo.InvariantCulture);
+        coinsPanel?.SetText(value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Tells every shown counter of a change about to happen.</summary>
@@ -54,8 +54,7 @@ public class CoinsGuiRefresher : Engine.Scene.Component
             var label = addedCurrencyTemplate();
             addedCurrencyParent.AddChild(label);
             label.SetActive(true);
-            var text = label.GetComponentInChildren<Label>();
-            if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", addedValue < 0 ? "-" : "+", Math.Abs(addedValue));
+            label.GetComponentInChildren<TextApplier>()?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}{1}", addedValue < 0 ? "-" : "+", Math.Abs(addedValue)));
             var up = addedValue >= 0;
             Motion.Fly(label, new Vector2(0, up ? 90 : -110), 0.6f, () =>
             {

@@ -44,7 +44,7 @@ public class DiacriticsController : Component
         _rectTransform.GetComponentsInChildren(_markers, includeInactive: true);
         _isInitialized = false;
         SelectKey(0);
-        GameFeedback.Give(FeedbackType.KeyboardShowAdditionalCharacters);
+        FeedbackHandler.Feedback(FeedbackType.KeyboardShowAdditionalCharacters);
         _recalculatePending = !_recalculated;
     }
 

@@ -1,29 +1,22 @@
 using Engine;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.UI;
 
-/// <summary>The screens' links to the quiz, the screen flow and the texts, set when the GUI is built.</summary>
+/// <summary>The screens' link to the quiz, set at start-up, and their translation of keys with arguments.</summary>
 public static class GameUi
 {
     public static IQuizView? quiz;
-    public static ScreenFlow? flow;
-    /// <summary>Translates a key in braces with its arguments; unset, the key is shown as it is.</summary>
-    public static Func<string, object[], string>? translate;
 
-    static GameUi() => ProcessStatics.OnReset(static () =>
-    {
-        quiz = null;
-        flow = null;
-        translate = null;
-    });
+    static GameUi() => ProcessStatics.OnReset(static () => quiz = null);
 
     public static IQuizView Quiz => quiz ?? throw new InvalidOperationException("The screens have no quiz.");
-    public static ScreenFlow Flow => flow ?? throw new InvalidOperationException("The screens have no screen flow.");
 
+    /// <summary>Translates a key in braces with its arguments; without the localization manager the key is shown.</summary>
     public static string T(string key, params object[] args)
     {
-        if (translate != null) return translate(key, args);
+        if (LocalizationManager.Prepared()) return LocalizationManager.Instance.__(key, args);
         if (Runtime.IsRunning) Runtime.Log.Info("No translation for " + key);
         return key;
     }

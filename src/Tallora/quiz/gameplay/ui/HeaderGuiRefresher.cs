@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Scene;
+using ZEL.Localization;
 
 namespace Tallora.UI;
 
@@ -11,6 +12,6 @@ public static class HeaderGuiRefresher
         var quiz = GameUi.quiz;
         if (quiz == null) return;
         if (!short.TryParse(quiz.CurrentStageId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return;
-        QuestionsSelectSingleScreen.SetText(element, "TextApplier.Header", GameUi.T("{Set{0}}", id));
+        GameTexts.Set(element, "TextApplier.Header", GameUi.T("{Set{0}}", id));
     }
 }

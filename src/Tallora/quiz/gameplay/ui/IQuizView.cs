@@ -10,6 +10,8 @@ public interface IQuizView
     string Language { get; }
     IReadOnlyList<string> Languages { get; }
     string CurrentStageId { get; }
+    /// <summary>The answer whose row was tapped last (−1: none, or a hint for any answer).</summary>
+    int RecentlySelectedAnswer { get; set; }
     int CurrentQuestionId { get; }
     IReadOnlyList<string> StageIds();
     StageInfo Stage(string id);
@@ -21,7 +23,7 @@ public interface IQuizView
     void OpenStage(string id);
     void OpenQuestion(int index);
     bool SubmitAnswer(string input);
-    /// <summary>Buys a letter of an answer (−1: a random hidden one); false when it was not bought.</summary>
+    /// <summary>Buys a letter of an answer (−1: a random hidden one) of the current question; false when it was not bought.</summary>
     bool RevealLetter(int answer);
     void AddCoins(int value);
     void ToggleLanguage(string locale);

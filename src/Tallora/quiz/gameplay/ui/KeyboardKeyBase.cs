@@ -90,7 +90,7 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
         if (showingDiacritics || keyboard == null) return;
         keyboard.OnKeyEnter(this);
         ToggleTooltip(true);
-        GameFeedback.Give(FeedbackType.KeyboardButtonOnClick);
+        FeedbackHandler.Feedback(FeedbackType.KeyboardButtonOnClick);
     }
 
     public void OnPointerEnterAction()
@@ -116,7 +116,7 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
     public virtual void OnSuccessAction()
     {
         if (string.IsNullOrEmpty(key) || keyboard == null) return;
-        GameFeedback.Play("guiLetterOnClick");
+        SoundManager.Instance.PlayClip(AudioClipName.guiLetterOnClick);
         keyboard.RaiseLetter(key);
     }
 

@@ -1,23 +1,24 @@
 using Engine.Scene;
-using Engine.Ui;
+using ZEL.Gui;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.UI;
 
 /// <summary>Sounds, haptics, the content language and the links.</summary>
-public class OptionsPopup : GameElement
+public class OptionsPopup : PopupWrapper
 {
     public const string LANG_PREFIX = "ZelSelectableButton.Lang_";
     public Node? langButtons, sounds, haptics;
 
-    public override void BeforeEnter()
+    public override void BeforeEnterWrapped()
     {
-        UpdateSoundButton(QuizGuiNavigation.SoundsOn);
-        UpdateHapticsButton(QuizGuiNavigation.HapticsOn);
+        EventManager.TriggerGuiEvent("OptionSounds" + (QuizGuiNavigation.SoundsOn ? "On" : "Off"));
+        EventManager.TriggerGuiEvent("OptionHaptics" + (QuizGuiNavigation.HapticsOn ? "On" : "Off"));
         OnLanguageToggled(GameUi.quiz?.Language ?? "");
     }
 
-    protected override void OnEnabled()
+    protected override void AfterEnable()
     {
         EventManager.StartListening("OptionSoundsOn", OnSoundOptionToggledOn);
         EventManager.StartListening("OptionSoundsOff", OnSoundOptionToggledOff);
@@ -72,7 +73,7 @@ public class OptionsPopup : GameElement
     private static void SetMarked(Node button, bool marked)
     {
         button.FindDeep("Marker")?.SetActive(marked);
-        var name = button.FindDeep("TextApplier.Name")?.GetComponent<Label>();
-        if (name != null) name.Color = marked ? Layout.Palette.Navy : Layout.Palette.NavySoft;
+        var name = button.FindDeep("TextApplier.Name")?.GetComponent<TextApplier>();
+        if (name != null) name.ChangeColor = marked ? Layout.Palette.Navy : Layout.Palette.NavySoft;
     }
 }

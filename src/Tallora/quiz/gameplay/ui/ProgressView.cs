@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Scene;
 using Engine.Ui;
+using ZEL.Localization;
 
 namespace Tallora.UI;
 
@@ -9,8 +10,7 @@ public static class ProgressView
 {
     public static void Show(Node root, int progress, int percentTotal)
     {
-        var text = root.FindDeep("TextApplier.Progress")?.GetComponent<Label>();
-        if (text != null) text.Text = Percent(progress);
+        root.FindDeep("TextApplier.Progress")?.GetComponent<TextApplier>()?.SetText(Percent(progress));
         var bar = root.FindDeep("Slider.Progress")?.GetComponent<Slider>();
         bar?.SetValueWithoutNotify(progress > 0 ? progress + (100 - percentTotal) : 0);
     }

@@ -1,5 +1,6 @@
 using Engine.Scene;
 using Engine.Ui;
+using ZEL.Gui;
 using ZEL.Services.StoreReview;
 
 using Tallora.Game;
@@ -7,10 +8,16 @@ using Tallora.Game;
 namespace Tallora.UI;
 
 /// <summary>The four questions of the current stage, each with its progress.</summary>
-public class QuestionsSelectSingleScreen : GameElement
+public class QuestionsSelectSingleScreen : SingleScreen
 {
     public Func<Node>? questionTemplate;
     public Node? questionsContainer;
+
+    public QuestionsSelectSingleScreen()
+    {
+        storeReviewAllowed = true;
+        stackable = true;
+    }
 
     public override void BeforeEnter()
     {
@@ -22,6 +29,7 @@ public class QuestionsSelectSingleScreen : GameElement
 
     public override void RefreshStatesAndValues()
     {
+        base.RefreshStatesAndValues();
         ZEL.Managers.EventManager.TriggerGuiEvent("NavbarBgShow");
         ZEL.Managers.EventManager.TriggerGuiEvent("ScrollBackHide");
     }
@@ -31,6 +39,10 @@ public class QuestionsSelectSingleScreen : GameElement
         var quiz = GameUi.quiz;
         if (quiz == null || questionsContainer == null || questionTemplate == null) return;
         HeaderGuiRefresher.Refresh(Node);
+        // Tablets keep the list in the answers screen's column.
+        var tablet = GuiManager.IsTabletResolution;
+        questionsContainer.Rect.AnchorMin = new System.Numerics.Vector2(tablet ? 0.1965f : 0f, 0f);
+        questionsContainer.Rect.AnchorMax = new System.Numerics.Vector2(tablet ? 0.8035f : 1f, 1f);
         for (var i = questionsContainer.Children.Count - 1; i >= 0; i--) questionsContainer.Children[i].Destroy();
         var stage = quiz.Stage(quiz.CurrentStageId);
         var count = stage.QuestionsCompleted.Count;
@@ -43,29 +55,19 @@ public class QuestionsSelectSingleScreen : GameElement
             var image = !string.IsNullOrWhiteSpace(question.Img);
             tile.FindDeep("Default")?.SetActive(!image);
             tile.FindDeep("Image")?.SetActive(image);
-            if (!image) SetText(tile, "TextApplier.Question", question.Text);
+            if (!image) GameTexts.Set(tile, "TextApplier.Question", question.Text);
             else
             {
                 var icon = tile.FindDeep("Image.Icon")?.GetComponent<Picture>();
                 if (icon != null) icon.Texture = stage.Picture;
-                SetText(tile, "TextApplier.Question.Image", GameUi.T("{ImageQuestionTxt}"));
+                GameTexts.Set(tile, "TextApplier.Question.Image", GameUi.T("{ImageQuestionTxt}"));
             }
             tile.FindDeep("Solved")?.SetActive(question.Completed);
             ProgressView.Show(tile, question.Progress, quiz.PercentTotal);
-            var button = tile.GetComponentInChildren<Button>();
             var index = i;
-            if (button != null)
-            {
-                button.ClearClickListeners();
-                button.Clicked += () => GameUi.quiz?.OpenQuestion(index);
-            }
+            var button = tile.GetComponentInChildren<ZelButton>();
+            if (button != null) button.OnClick += () => GameUi.quiz?.OpenQuestion(index);
             Motion.SlideIn(tile, new System.Numerics.Vector2(0, -40 - 30 * i), 0.3f + 0.05f * i);
         }
-    }
-
-    internal static void SetText(Node root, string name, string text)
-    {
-        var label = root.FindDeep(name)?.GetComponent<Label>();
-        if (label != null) label.Text = text;
     }
 }

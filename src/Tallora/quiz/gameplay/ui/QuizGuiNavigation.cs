@@ -1,6 +1,7 @@
 using Engine;
 using Tallora.Game;
 using ZEL.Audio;
+using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
@@ -19,7 +20,6 @@ public static class QuizGuiNavigation
     public const string MAIN_MENU = "MainMenu";
     public const string SOCIAL_PAGE_URL = "https://social.tallora.example/tallora";
     public const string OTHER_GAMES_URL = "https://store.tallora.example/developer/tallora-games";
-    public const string PRIVACY_POLICY_URL = "https://tallora.example/privacy";
 
     private static bool soundsFallback = true, hapticsFallback = true;
 
@@ -56,84 +56,114 @@ public static class QuizGuiNavigation
     public static void Back()
     {
         if (GameAds.AdCoversGame) return;
-        if (GameUi.flow is { CurrentScreenFocused: true })
+        if (GuiManager.Prepared() && GuiManager.Instance.CurrentScreenFocused)
             GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.backButton, ZEL.Ads.ForceType.none);
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         LowCurrencyPopup.TryLogEventLowCurrency(LowCurrencyPopup.ResultAction.cancel);
         Log("ev_backtomenu_click");
-        GameUi.flow?.Back();
+        InnerBack();
+    }
+
+    /// <summary>Closes a backable dialog, else a backable popup, else opens the previous screen of the stack.</summary>
+    public static void InnerBack()
+    {
+        if (!GuiManager.Prepared()) return;
+        var gui = GuiManager.Instance;
+        if (gui.IsWaitingOverlayOpen()) return;
+        if (gui.ConsoleGui is { } console && console.IsVisible())
+        {
+            console.Back();
+            return;
+        }
+        if (gui.GetCurrentDialog() is { } dialog)
+        {
+            dialog.Back();
+            return;
+        }
+        if (gui.GetCurrentPopup() is { } popup)
+        {
+            popup.Back();
+            return;
+        }
+        if (gui.IsBackable()) gui.GetCurrent()?.Back();
     }
 
     public static void OpenOptions()
     {
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        GameUi.flow?.OpenPopup(OPTIONS);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        GuiManager.Instance.OpenPopup(OPTIONS);
     }
 
-    public static void OpenYouWinQuestion() => GameUi.flow?.OpenPopup(YOU_WIN_QUESTION);
+    public static void OpenYouWinQuestion() => GuiManager.Instance.OpenPopup(YOU_WIN_QUESTION);
 
-    public static void OpenYouWinStage() => GameUi.flow?.OpenPopup(YOU_WIN_SET);
+    public static void OpenYouWinStage() => GuiManager.Instance.OpenPopup(YOU_WIN_SET);
 
-    public static void OpenLowCurrency(int value)
-    {
-        GameUi.flow?.OpenPopup(LOW_CURRENCY);
-        (GameUi.flow?.GetPopup(LOW_CURRENCY) as LowCurrencyPopup)?.UpdateView(value);
-    }
+    public static void OpenLowCurrency(int value) =>
+        (GuiManager.Instance.OpenPopup(LOW_CURRENCY) as LowCurrencyPopup)?.UpdateView(value);
 
+    /// <summary>The main menu, with the back stack cleared down to it.</summary>
     public static void OpenMainMenu()
     {
-        GameUi.flow?.ClearStack();
-        GameUi.flow?.Open(MAIN_MENU);
+        var gui = GuiManager.Instance;
+        gui.CleanupScreenStack();
+        gui.OpenScreen(MAIN_MENU);
     }
 
     public static void OpenStages()
     {
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        GameUi.flow?.Open(STAGES);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        GuiManager.Instance.OpenScreen(STAGES);
     }
 
     public static void ScrollBack()
     {
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        if (GameUi.flow?.CurrentScreen is StageSelectSingleScreen stages) stages.ScrollBack();
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        if (GuiManager.Instance.GetCurrent() is StageSelectSingleScreen stages) stages.ScrollBack();
     }
 
+    /// <summary>Switches the content language, which is also the language of every text, and starts the grid over.</summary>
     public static void ToggleLanguageOption(string locale)
     {
         GameUi.quiz?.ToggleLanguage(locale);
-        GameUi.flow?.RetranslateAll();
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        StageSelectSingleScreen.rebuildNeeded = true;
+        var gui = GuiManager.Instance;
+        gui.UpdateLocalizedTexts();
+        (gui.GetCurrentPopup() as OptionsPopup)?.OnLanguageToggled(GameUi.quiz?.Language ?? locale);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
     public static void ToggleSoundsOption()
     {
         var wasOn = SoundsOn;
         SoundsOn = !wasOn;
-        ZEL.Managers.EventManager.TriggerGuiEvent("OptionSounds" + (SoundsOn ? "On" : "Off"));
-        if (!wasOn) GameFeedback.Play("guiButtonOnClick");
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        if (SoundManager.Prepared()) SoundManager.Instance.ToggleAmbientCurrentScreen(SoundsOn);
+        EventManager.TriggerGuiEvent("OptionSounds" + (SoundsOn ? "On" : "Off"));
+        if (!wasOn) GuiManager.Instance.PlayButtonOnClickAction();
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
     public static void ToggleHapticsOption()
     {
         var wasOn = HapticsOn;
         HapticsOn = !wasOn;
-        ZEL.Managers.EventManager.TriggerGuiEvent("OptionHaptics" + (HapticsOn ? "On" : "Off"));
-        if (!wasOn) GameFeedback.Play("guiButtonOnClick");
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        EventManager.TriggerGuiEvent("OptionHaptics" + (HapticsOn ? "On" : "Off"));
+        if (!wasOn) GuiManager.Instance.PlayButtonOnClickAction();
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
+    /// <summary>The privacy policy over its own screen, to read; closing it returns here.</summary>
     public static void PolicyPrivacyOption()
     {
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
-        Runtime.Browser.Open(PRIVACY_POLICY_URL);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        var gui = GuiManager.Instance;
+        gui.Open(PRIVACY_POLICY, () => gui.OpenPopup(PRIVACY_POLICY));
     }
 
     public static void FacebookOption() => Runtime.Browser.Open(SOCIAL_PAGE_URL);
 
     public static void OtherGamesOption()
     {
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         Runtime.Browser.Open(OTHER_GAMES_URL);
     }
 

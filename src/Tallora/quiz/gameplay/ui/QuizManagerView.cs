@@ -18,6 +18,12 @@ public sealed class QuizManagerView : IQuizView
     public string CurrentStageId => Content.CurrentStageId;
     public int CurrentQuestionId => Content.CurrentQuestionId;
 
+    public int RecentlySelectedAnswer
+    {
+        get => Content.RecentlySelectedAnswer;
+        set => Content.RecentlySelectedAnswer = value;
+    }
+
     public IReadOnlyList<string> StageIds() => Content.GetStageIds();
 
     public StageInfo Stage(string id)
@@ -65,11 +71,7 @@ public sealed class QuizManagerView : IQuizView
 
     public bool SubmitAnswer(string input) => Content.SubmitAnswer(input);
 
-    public bool RevealLetter(int answer)
-    {
-        Content.RecentlySelectedAnswer = answer;
-        return Content.RevealNextLetter(Content.CurrentStageId, Content.CurrentQuestionId, answer);
-    }
+    public bool RevealLetter(int answer) => Content.RevealNextLetter(Content.CurrentStageId, Content.CurrentQuestionId, answer);
 
     public void AddCoins(int value) => QuizManager.AddCoins(value);
 

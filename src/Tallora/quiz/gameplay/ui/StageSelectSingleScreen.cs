@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Animation;
 using Engine.Scene;
@@ -14,7 +15,7 @@ namespace Tallora.UI;
 /// lock and stars, in 2 columns (4 on tablets). Scrolling shows the navigation background and
 /// the scroll-back button.
 /// </summary>
-public class StageSelectSingleScreen : GameElement
+public class StageSelectSingleScreen : SingleScreen
 {
     public const string TILE_APPICON = "tile.appicon";
     public const string TILE_EMPTY = "tile.empty";
@@ -29,6 +30,8 @@ public class StageSelectSingleScreen : GameElement
     private Sequence? initialScroll;
 
     static StageSelectSingleScreen() => ProcessStatics.OnReset(static () => rebuildNeeded = false);
+
+    public StageSelectSingleScreen() => stackable = true;
 
     public int NumCellsPerGroup => grid?.Columns ?? 2;
     public IReadOnlyList<string> Data => data;
@@ -48,10 +51,9 @@ public class StageSelectSingleScreen : GameElement
 
     public override void AfterEnter() => GameAds.OpenHomeadsIfNeeded();
 
-    public override void OnLanguageChanged() => populated = false;
-
     public override void RefreshStatesAndValues()
     {
+        base.RefreshStatesAndValues();
         if (offsetsReady && grid != null) OnScrollRectValueChanged(grid.NormalizedPosition.Y);
     }
 
@@ -66,6 +68,8 @@ public class StageSelectSingleScreen : GameElement
     public void PopulateGrid()
     {
         if (grid == null || GameUi.quiz == null) return;
+        // Scroll positions need the view's height: a screen entering for the first time has none yet.
+        if (grid.Node.Rect.Size.Y <= 0 && Runtime.IsRunning) Runtime.Host.FindSystem<UiSystem>()?.LayOutNow();
         grid.Columns = GuiManager.IsTabletResolution ? 4 : 2;
         data.Clear();
         data.Add(TILE_APPICON);
@@ -126,6 +130,12 @@ public class StageSelectSingleScreen : GameElement
     {
         if (index < 0 || index >= data.Count) return;
         var id = data[index];
+        cell.Name = id switch
+        {
+            TILE_APPICON => "Cell.AppIcon",
+            TILE_EMPTY => "Cell.Empty",
+            _ => "Stage." + id,
+        };
         var appIcon = cell.Find("AppIcon");
         var tile = cell.Find("Default");
         appIcon?.SetActive(id == TILE_APPICON);
@@ -133,7 +143,7 @@ public class StageSelectSingleScreen : GameElement
         if (id == TILE_APPICON || id == TILE_EMPTY || tile == null || GameUi.quiz == null) return;
         var stage = GameUi.quiz.Stage(id);
         var number = int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        QuestionsSelectSingleScreen.SetText(tile, "TextApplier.Title", GameUi.T("{Set{0}}", number));
+        GameTexts.Set(tile, "TextApplier.Title", GameUi.T("{Set{0}}", number));
         var icon = tile.FindDeep("Image.Icon")?.GetComponent<Picture>();
         if (icon != null)
         {
@@ -142,12 +152,7 @@ public class StageSelectSingleScreen : GameElement
         }
         tile.FindDeep("Locked")?.SetActive(!stage.Unlocked);
         tile.FindDeep("Image.Lock")?.SetActive(!stage.Unlocked);
-        var button = tile.FindDeep("ZelButton.Stage")?.GetComponent<Button>();
-        if (button != null)
-        {
-            button.ClearClickListeners();
-            button.Clicked += () => GameUi.quiz?.OpenStage(id);
-        }
+        (cell.GetComponent<StageCell>() ?? cell.AddComponent<StageCell>()).Show(id);
         for (var i = 0; i < 4; i++)
         {
             var star = tile.FindDeep("Star." + i.ToString(CultureInfo.InvariantCulture));

@@ -2,14 +2,16 @@ using System.Collections;
 using System.Globalization;
 using Engine.Animation;
 using Engine.Routines;
+using ZEL.Audio;
 using Engine.Scene;
 using Tallora.Game;
+using ZEL.Gui;
 using ZEL.Services.Analytics;
 
 namespace Tallora.UI;
 
 /// <summary>The popup after a completed question: the stars of the stage, the new one popping in.</summary>
-public class YouWinQuestionPopup : GameElement
+public class YouWinQuestionPopup : PopupWrapper
 {
     public readonly List<Node> stars = new();
 
@@ -24,16 +26,16 @@ public class YouWinQuestionPopup : GameElement
         }
     }
 
-    public override void BeforeEnter()
+    public override void BeforeEnterWrapped()
     {
         UpdateStars();
         UpdateNextAction();
         AnalyticsManager.LogEvent("ev_level_end");
         if (StageCompleted) AnalyticsManager.LogEvent("ev_bundle_end");
-        GameFeedback.Play("guiYouWin");
+        SoundManager.Instance.PlayClip(AudioClipName.guiYouWin);
     }
 
-    public override void AfterEnter()
+    public override void AfterEnterWrapped()
     {
         if (StageCompleted) StartRoutine(AnimateAllStars());
         else if (GameUi.quiz != null) AnimateNewStar(GameUi.quiz.CurrentQuestionId);
@@ -69,7 +71,6 @@ public class YouWinQuestionPopup : GameElement
         if (star == null) return;
         star.SetActive(true);
         Motion.PopIn(star, 0.5f, 0f, Ease.OutElastic);
-        GameFeedback.Play("guiStar");
     }
 
     /// <summary>Where leaving the popup goes: the main menu after a stage, else the stage's question list.</summary>
@@ -89,8 +90,8 @@ public class YouWinQuestionPopup : GameElement
             });
     }
 
-    /// <summary>The continue button.</summary>
-    public virtual void OnClickNext() => GameUi.flow?.ClosePopup();
+    /// <summary>The continue button: leaves through the next action, which opens the next screen.</summary>
+    public virtual void OnClickNext() => RunNextAction();
 
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

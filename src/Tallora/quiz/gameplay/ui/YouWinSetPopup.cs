@@ -10,14 +10,14 @@ public class YouWinSetPopup : YouWinQuestionPopup
     public void OnClickWatchAd()
     {
         GetReward(2);
-        GameUi.flow?.ClosePopup();
+        RunNextAction();
     }
 
     public void OnClickDecline()
     {
-        GameFeedback.Give(FeedbackType.guiButtonOnClick);
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         GetReward(1);
-        GameUi.flow?.ClosePopup();
+        RunNextAction();
     }
 
     public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
