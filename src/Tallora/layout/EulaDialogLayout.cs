@@ -12,7 +12,7 @@ public static class EulaDialogLayout
     {
         var dialog = new EulaDialog { blurBackground = true, blursPopup = true, promptSoundAllowed = true };
         var node = UiBuild.Element(dialogs, "Dialog.Eula", dialog);
-        var card = UiBuild.Box(node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 1560));
+        var card = UiBuild.Box(UiBuild.TabletFrame(node), "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 1560));
         UiBuild.Card(card);
         UiBuild.TextBox(card, "Header", "{EulaHeader}", GuiStyles.Header, GuiFontStyle.Dark, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(880, 110));
         UiBuild.ScrollText(card, "Eula", "EulaContent", top: 170, bottom: 220);

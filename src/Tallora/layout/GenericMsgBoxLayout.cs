@@ -16,8 +16,9 @@ public static class GenericMsgBoxLayout
     {
         var box = new GenericMsgBox { blurBackground = true, blursPopup = true, promptSoundAllowed = true };
         var node = UiBuild.Element(dialogs, "Dialog.GenericMsgBox", box);
-        var normal = Layer(node, box, GenericMsgBox.NORMAL, withImage: false);
-        var withImage = Layer(node, box, GenericMsgBox.IMAGE_LAYER, withImage: true);
+        var frame = UiBuild.TabletFrame(node);
+        var normal = Layer(frame, box, GenericMsgBox.NORMAL, withImage: false);
+        var withImage = Layer(frame, box, GenericMsgBox.IMAGE_LAYER, withImage: true);
         UiBuild.PopupAppearance(box, normal, withImage);
         return box;
     }

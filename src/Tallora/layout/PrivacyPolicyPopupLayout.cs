@@ -14,7 +14,7 @@ public static class PrivacyPolicyPopupLayout
     {
         var popup = new GamePrivacyPolicyPopup { blurBackground = true, promptSoundAllowed = true };
         var node = UiBuild.Element(popups, "Popup.PrivacyPolicy", popup);
-        var card = UiBuild.Box(node, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(980, 1500));
+        var card = UiBuild.Box(UiBuild.TabletFrame(node), "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(980, 1500));
         UiBuild.Card(card);
         UiBuild.TextBox(card, "Header", "{PrivacyPolicyHeader}", GuiStyles.Header, GuiFontStyle.Dark, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(880, 110));
         UiBuild.ScrollText(card, "Policy", "PrivacyPolicyContent", top: 170, bottom: 230);

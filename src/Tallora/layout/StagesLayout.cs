@@ -22,6 +22,9 @@ public static class StagesLayout
         var scroll = viewport.AddComponent<ScrollView>();
         var content = new Node("Content");
         viewport.AddChild(content);
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = Vector2.One;
+        content.Rect.Pivot = new Vector2(0.5f, 1);
         scroll.Content = content;
         var grid = viewport.AddComponent<RecyclingGrid>();
         grid.Columns = 2;

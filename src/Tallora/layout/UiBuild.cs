@@ -142,6 +142,14 @@ public static class UiBuild
         return node;
     }
 
+    /// <summary>A full-screen frame for a card, grown on tablets (the cards are drawn for phones).</summary>
+    public static Node TabletFrame(Node element)
+    {
+        var frame = Stretched(element, "Frame");
+        frame.AddComponent(new Tallora.UI.TabletScale { tabletScale = 1.6f });
+        return frame;
+    }
+
     /// <summary>Popups and dialogs: the card scales in with an overshoot (0.3 s) and fades out faster (0.15 s).</summary>
     public static void PopupAppearance(GuiElement element, params Node[] cards)
     {

@@ -122,6 +122,17 @@ public sealed class ScreensTests : IDisposable
         player.Settle("SingleScreen.MainMenu");
     }
 
+    [Fact]
+    public void The_first_visit_of_the_stage_grid_makes_only_the_cells_in_view_with_the_app_icon_at_the_top()
+    {
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        var grid = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent()).grid!;
+        Assert.InRange(grid.CreatedCells, 4, 14);
+        Assert.Equal(0, grid.ScrollDistance, 1);
+        Assert.True(test.Host.World.Root.FindDeep("Cell.AppIcon", includeInactive: false)!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0.9f, "AppIconShow", "NavbarBgHide", "ScrollBackHide")]
     [InlineData(0.8f, "AppIconHide", "NavbarBgShow", "ScrollBackHide")]

@@ -85,14 +85,22 @@ public class AnswersSingleScreen : SingleScreen
         pointerRoutine = enabled ? StartRoutine(PointerRoutine()) : null;
     }
 
+    /// <summary>The pointer's blink: it fades to faint in 0.35 s and back in 0.3 s, every 0.7 s, set each frame without tweens.</summary>
     private IEnumerator PointerRoutine()
     {
         var group = pointer?.GetComponent<OpacityGroup>();
+        var start = Runtime.Clock.RealTimeSinceStart;
         while (true)
         {
-            if (group != null) Motion.Fade(group, 0.15f, 0.35f).OnComplete(() => Motion.Fade(group, 1f, 0.3f));
-            yield return Wait.RealSeconds(0.7);
+            if (group != null) group.Alpha = PointerAlpha((float)((Runtime.Clock.RealTimeSinceStart - start) % 0.7));
+            yield return null;
         }
+    }
+
+    public static float PointerAlpha(float t)
+    {
+        static float Out(float x) => 1 - (1 - x) * (1 - x);
+        return t < 0.35f ? 1 - 0.85f * Out(t / 0.35f) : 0.15f + 0.85f * Out(MathF.Min(1, (t - 0.35f) / 0.3f));
     }
 
     /// <summary>Phone or tablet proportions: the question column narrows and the keyboard grows on tablets.</summary>

@@ -9,13 +9,18 @@ namespace Tallora.UI;
 public class GamePrivacyPolicyPopup : PrivacyPolicyPopup
 {
     public const string CLOSE_BUTTON = "ZelButton.ClosePolicy";
+    public const string TEXT_VIEW = "ScrollView.Policy";
 
     public override bool IsBackable() => PrivacyPolicyScreen.PrivacyPolicyAccepted;
 
     public override void BeforeEnter()
     {
         base.BeforeEnter();
-        Node.FindDeep(CLOSE_BUTTON)?.SetActive(PrivacyPolicyScreen.PrivacyPolicyAccepted);
+        var reading = PrivacyPolicyScreen.PrivacyPolicyAccepted;
+        Node.FindDeep(CLOSE_BUTTON)?.SetActive(reading);
+        // Without the accept and decline buttons the text runs down to the card's edge.
+        var text = Node.FindDeep(TEXT_VIEW);
+        if (text != null) text.Rect.OffsetMin = new System.Numerics.Vector2(text.Rect.OffsetMin.X, reading ? 60 : 230);
     }
 
     public override void Back()

@@ -68,8 +68,12 @@ public class StageSelectSingleScreen : SingleScreen
     public void PopulateGrid()
     {
         if (grid == null || GameUi.quiz == null) return;
-        // Scroll positions need the view's height: a screen entering for the first time has none yet.
-        if (grid.Node.Rect.Size.Y <= 0 && Runtime.IsRunning) Runtime.Host.FindSystem<UiSystem>()?.LayOutNow();
+        // The cell size comes from the laid-out content width: a screen entering for the first
+        // time has none yet, and the grid would fill the view with tiny cells.
+        var content = grid.Node.GetComponent<ScrollView>()?.Content;
+        var view = grid.Node.Rect.LocalRect;
+        if ((view.Height <= 0 || (content != null && content.Rect.Width != view.Width)) && Runtime.IsRunning)
+            Runtime.Host.FindSystem<UiSystem>()?.LayOutNow();
         grid.Columns = GuiManager.IsTabletResolution ? 4 : 2;
         data.Clear();
         data.Add(TILE_APPICON);

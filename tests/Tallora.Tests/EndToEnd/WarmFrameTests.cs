@@ -1,0 +1,39 @@
+using Engine.Hosting;
+
+namespace Tallora.Tests.EndToEnd;
+
+/// <summary>Once the game has settled on a screen, its frames allocate nothing.</summary>
+[Collection("Host")]
+public sealed class WarmFrameTests : IDisposable
+{
+    private readonly TestHost test = new(platform: new PlatformInfo { SystemLanguage = "pl" });
+    private readonly GamePlayer player;
+
+    public WarmFrameTests() => player = new GamePlayer(test);
+
+    public void Dispose() => test.Dispose();
+
+    private long AllocatedOverFrames(int frames)
+    {
+        player.Host.RunSeconds(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        player.Host.RunFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_main_menu_the_stage_grid_and_the_answers_screen_allocate_nothing_once_warm()
+    {
+        player.Boot();
+        var menu = AllocatedOverFrames(120);
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        var stages = AllocatedOverFrames(120);
+        player.Play("tap Stage.1");
+        player.Settle("SingleScreen.Questions");
+        player.Play("tap Question.0");
+        player.Settle("SingleScreen.Answers");
+        var answers = AllocatedOverFrames(120);
+        Assert.Equal((0L, 0L, 0L), (menu, stages, answers));
+    }
+}
