@@ -20,6 +20,22 @@ internal sealed class BlurEffect : IDisposable
     private readonly RenderTexture2D[] levels = new RenderTexture2D[MaxHalvings + 1];
     private readonly RenderTexture2D[] scratch = new RenderTexture2D[MaxHalvings + 1];
     private int width, height;
+    private ulong lastContent;
+    private bool hasLast;
+    private Texture2D lastResult;
+
+    /// <summary>Blurs computed (not reused) so far.</summary>
+    public int Runs { get; private set; }
+
+    /// <summary>
+    /// The last result, when it was made from content with this fingerprint (which covers the
+    /// blur's own area and strength) and nothing blurred since.
+    /// </summary>
+    public bool TryReuse(ulong content, out Texture2D result)
+    {
+        result = lastResult;
+        return hasLast && content == lastContent;
+    }
 
     public BlurEffect()
     {
@@ -36,11 +52,13 @@ internal sealed class BlurEffect : IDisposable
     /// with a Gaussian of the given standard deviation in frame pixels. The result covers the same
     /// area as the frame, at its own resolution, but is only valid inside the area (frame pixels,
     /// y down) that was asked for: the passes work on that area and a margin the blur reaches
-    /// across. Call outside any texture mode and scissor.
+    /// across. <paramref name="content"/> fingerprints the frame drawn so far, for <see cref="TryReuse"/>.
+    /// Call outside any texture mode and scissor.
     /// </summary>
-    public Texture2D Run(RenderTexture2D source, int frameWidth, int frameHeight, float sigma, float x, float y, float w, float h)
+    public Texture2D Run(RenderTexture2D source, int frameWidth, int frameHeight, float sigma, float x, float y, float w, float h, ulong content)
     {
         EnsureSize(frameWidth, frameHeight);
+        Runs++;
         var halvings = 0;
         var levelSigma = sigma;
         while (levelSigma > SigmaPerLevel && halvings < MaxHalvings)
@@ -71,6 +89,9 @@ internal sealed class BlurEffect : IDisposable
         int lx0 = x0 >> halvings, ly0 = y0 >> halvings, lx1 = Up(x1, halvings), ly1 = Up(y1, halvings);
         Blur(across, current, new Vector2(1f / across.Texture.Width, 0), levelSigma, radius, lx0, ly0, lx1, ly1);
         Blur(result, across.Texture, new Vector2(0, 1f / result.Texture.Height), levelSigma, radius, lx0, ly0, lx1, ly1);
+        lastContent = content;
+        lastResult = result.Texture;
+        hasLast = true;
         return result.Texture;
     }
 
@@ -118,6 +139,7 @@ internal sealed class BlurEffect : IDisposable
 
     private void FreeTargets()
     {
+        hasLast = false;
         for (var i = 0; i <= MaxHalvings; i++)
         {
             if (levels[i].Id != 0) UnloadRenderTexture(levels[i]);

@@ -33,6 +33,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>GPU textures currently held (for checks and the frame counter).</summary>
     public int TextureCount => textures.Count;
 
+    /// <summary>Blurs computed so far; a blur over the same content as the frame before is reused instead.</summary>
+    public int BlurRuns => blur.Runs;
+
     /// <summary>Texture uploads so far, first uploads and re-uploads together.</summary>
     public int TextureUploads => textures.Uploads;
 
@@ -116,9 +119,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
 
         var commands = list.Commands;
+        var content = ContentFingerprint.Start(w, h, background);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            content = ContentFingerprint.Add(content, c);
             switch (c.Kind)
             {
                 case DrawCommandKind.Rect:
@@ -134,7 +139,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     clips.Pop();
                     break;
                 case DrawCommandKind.BlurBehind:
-                    DrawBlurBehind(c);
+                    DrawBlurBehind(c, content);
                     break;
             }
         }
@@ -283,15 +288,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Vertex3f(cx + lx * cos - ly * sin, cy + lx * sin + ly * cos, -MathF.Sqrt(qx * qx + qy * qy + radius * radius));
     }
 
-    private void DrawBlurBehind(in DrawCommand c)
+    /// <summary><paramref name="content"/> fingerprints everything drawn up to and with this command.</summary>
+    private void DrawBlurBehind(in DrawCommand c, ulong content)
     {
         if (c.Width <= 0 || c.Height <= 0) return;
         if (c.Strength > 0)
         {
-            EndTarget();
-            var blurred = blur.Run(frame, frameWidth, frameHeight, c.Strength, c.X, c.Y, c.Width, c.Height);
-            BeginTarget();
-            clips.Apply();
+            if (!blur.TryReuse(content, out var blurred))
+            {
+                EndTarget();
+                blurred = blur.Run(frame, frameWidth, frameHeight, c.Strength, c.X, c.Y, c.Width, c.Height, content);
+                BeginTarget();
+                clips.Apply();
+            }
             // The blurred copy covers the whole frame, stored bottom row first like the frame.
             var u0 = c.X / frameWidth;
             var u1 = (c.X + c.Width) / frameWidth;

@@ -371,4 +371,40 @@ public sealed class WindowLookTests : IDisposable
         Near(Color32.White, Pixel(image, 262, 380));
         Near(Color32.Black, Pixel(image, 278, 380));
     }
+
+    [Fact]
+    public void A_blur_over_a_still_screen_is_made_once_and_made_again_when_anything_under_it_changes()
+    {
+        using var host = Open();
+        var paint = new Texture(1, 1, [255, 0, 0, 255], "paint");
+        var x = 100f;
+        host.AddSystem(FramePhase.Draw, new Scene(list =>
+        {
+            list.Background = Background;
+            list.Quad(paint, 0, 0, list.Width, 500, 0, 0, 1, 1, Color32.White);
+            list.Rect(x, 100, 100, 100, Color32.White);
+            list.BlurBehind(0, 0, list.Width, 500, 20, new Color32(0, 0, 0, 40));
+        }));
+        RunFrames(host, 10);
+        Assert.Equal(1, host.Renderer.BlurRuns);
+        var still = Pixel(Screenshot(host, "still.png"), 300, 400);
+        Assert.True(still.R > 150 && still.G < 40, "red " + still);
+
+        // New texels in a texture under the blur.
+        paint.Pixels[0] = 0;
+        paint.Pixels[1] = 255;
+        paint.MarkChanged();
+        RunFrames(host, 5);
+        Assert.Equal(2, host.Renderer.BlurRuns);
+        var repainted = Pixel(Screenshot(host, "repainted.png"), 300, 400);
+        Assert.True(repainted.G > 150 && repainted.R < 40, "green " + repainted);
+
+        // A moved rectangle under the blur.
+        x = 300;
+        RunFrames(host, 5);
+        Assert.Equal(3, host.Renderer.BlurRuns);
+        var image = Screenshot(host, "moved.png");
+        Assert.True(Pixel(image, 350, 150).R > 150, "the square arrived " + Pixel(image, 350, 150));
+        Assert.True(Pixel(image, 150, 150).R < 60, "and left " + Pixel(image, 150, 150));
+    }
 }
