@@ -24,6 +24,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public override void BeforeInitialize()
     {
+        // Before the privacy policy can show: a tablet sees it at the tablet scale too.
+        UpdateScaleFactors();
         currencyAdapter ??= Node.GetComponent<ProjectCurrencyManagerAdapter>() ?? Node.AddComponent<ProjectCurrencyManagerAdapter>();
         DebugHelper.AddCommands();
         consoleOpenAction = DebugHelper.OnConsoleOpen;
