@@ -113,6 +113,16 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal("360", player.Text("CoinsPanel"));
         player.Host.RunSeconds(0.5);
 
+        // Every guess longer than a letter went to the engine vendor's analytics, the wrong one first.
+        var vendor = File.ReadAllLines(Path.Combine(test.DataFolder, "analytics", ZEL.Services.Analytics.LocalVendorAnalyticsService.FILE_NAME))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(l => l.GetProperty("event").GetString() == "ev_answer")
+            .ToList();
+        Assert.Equal(22, vendor.Count);
+        Assert.Equal("zupa", vendor[0].GetProperty("parameters").GetProperty("answer").GetString());
+        Assert.False(vendor[0].GetProperty("parameters").GetProperty("anwser_correct").GetBoolean());
+        Assert.Equal("płatki", vendor[2].GetProperty("parameters").GetProperty("answer").GetString());
+
         test.Restart();
         player.Boot();
         Assert.Equal("pl-PL", GameUi.Quiz.Language);

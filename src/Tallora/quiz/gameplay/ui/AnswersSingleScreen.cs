@@ -201,8 +201,6 @@ public class AnswersSingleScreen : SingleScreen
         var quiz = GameUi.quiz;
         if (quiz == null) return;
         var input = inputValue.Trim().ToLowerInvariant();
-        var stage = quiz.CurrentStageId;
-        var question = quiz.CurrentQuestionId;
         var correct = quiz.SubmitAnswer(input);
         if (correct)
         {
@@ -218,8 +216,7 @@ public class AnswersSingleScreen : SingleScreen
             SoundManager.Instance.PlayClip(AudioClipName.guiAnswerIncorrect);
             FeedbackHandler.Feedback(FeedbackType.AnswerIncorrect);
         }
-        if (input.Length > 1)
-            Runtime.Log.Info("Answer " + stage + "-" + question.ToString(System.Globalization.CultureInfo.InvariantCulture) + " '" + input + "' " + correct);
+        if (input.Length > 1 && EngineAnalyticsEventsManager.Prepared()) EngineAnalyticsEventsManager.Instance.LogEvAnswer(input, correct);
         ResetInputText();
     }
 
