@@ -122,6 +122,44 @@ public sealed class ScreensTests : IDisposable
         player.Settle("SingleScreen.MainMenu");
     }
 
+    /// <summary>Marks every answer of a question of the first stage found, in the save only.</summary>
+    private static void Solve(int question)
+    {
+        var (data, save) = Tallora.Game.QuizManager.Content.GetQuestion("1", question);
+        for (var i = 0; i < data!.answers.Count; i++) save!.RevealAnswer(i);
+    }
+
+    private void OpenFirstStage()
+    {
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        player.Play("tap Stage.1");
+    }
+
+    [Fact]
+    public void The_rating_prompt_waits_for_a_fourth_solved_question_and_after_never_it_stays_away()
+    {
+        for (var q = 0; q < 3; q++) Solve(q);
+        OpenFirstStage();
+        player.Settle("SingleScreen.Questions");
+        player.Play("key Escape");
+        player.Settle("SingleScreen.Stages");
+
+        Solve(3);
+        player.Play("tap Stage.1");
+        player.SettlePopup("Popup.StoreReview");
+        player.Play("tap ZelButton.Never");
+        player.Settle("SingleScreen.Questions");
+        Assert.True(ZEL.Services.StoreReview.StoreReviewHelper.ReviewOpened);
+
+        player.Play("key Escape");
+        player.Settle("SingleScreen.Stages");
+        player.Play("tap Stage.1");
+        player.Settle("SingleScreen.Questions");
+        player.Host.RunSeconds(0.5);
+        Assert.Null(GuiManager.Instance.GetCurrentPopup());
+    }
+
     [Fact]
     public void The_first_visit_of_the_stage_grid_makes_only_the_cells_in_view_with_the_app_icon_at_the_top()
     {
