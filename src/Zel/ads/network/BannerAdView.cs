@@ -22,6 +22,7 @@ public sealed class BannerAdView
     private readonly Label title, pitch, ctaLabel, badgeLabel;
     private readonly Node badge;
     private AdCreative? shown;
+    private string shownLanguage = "";
 
     public BannerAdView(Node parent, LocalMediationNetwork network)
     {
@@ -78,10 +79,12 @@ public sealed class BannerAdView
 
     public void Show(AdCreative creative)
     {
-        if (shown != creative)
+        var language = network.LanguageProvider();
+        if (shown != creative || shownLanguage != language)
         {
             shown = creative;
-            var text = creative.TextFor(network.LanguageProvider());
+            shownLanguage = language;
+            var text = creative.TextFor(language);
             thumb.Texture = AdCreativeCatalog.PictureOf(creative);
             thumb.Color = thumb.Texture == null ? creative.Top : Color32.White;
             title.Text = text.title;

@@ -52,8 +52,16 @@ public sealed class LocalMediationNetwork : IMediationSdk
     public int RewardedLoads { get; private set; }
     public int BannerLoads { get; private set; }
 
-    /// <summary>Two-letter code of the adverts' language; the system language when not set.</summary>
-    public Func<string> LanguageProvider { get; set; } = static () => Runtime.IsRunning ? Runtime.Platform.SystemLanguage : "en";
+    /// <summary>Two-letter code of the adverts' language: the interface language, else the system language.</summary>
+    public Func<string> LanguageProvider { get; set; } = static () =>
+    {
+        if (Localization.LocalizationManager.Prepared())
+        {
+            var locale = Localization.LocalizationManager.Instance.CurrentLocale;
+            if (locale.Length >= 2) return locale[..2];
+        }
+        return Runtime.IsRunning ? Runtime.Platform.SystemLanguage : "en";
+    };
 
     public FullWindowAdView? FullWindowView => fullWindowView;
     public BannerAdView? BannerView => bannerView;
