@@ -216,8 +216,12 @@ public class MixerTests
         mixer.Prewarm(8);
         var clip = TestClips.Constant(0.2f, 100);
         var buffer = new float[512];
-        for (var i = 0; i < 8; i++) mixer.PlayOneShot(clip);
-        mixer.Read(buffer);
+        // Warm up with the very calls that are measured.
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < 8; i++) mixer.PlayOneShot(clip, 0.5f, 1.1f);
+            mixer.Read(buffer);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < 100; round++)
