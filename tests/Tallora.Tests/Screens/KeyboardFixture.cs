@@ -9,7 +9,7 @@ namespace Tallora.Tests.Screens;
 /// <summary>The keyboard panel alone on a phone-sized canvas, with a finger to drive it.</summary>
 public sealed class KeyboardFixture : IDisposable
 {
-    public static readonly IReadOnlyList<IReadOnlyList<KeySpec>> Polish =
+    public static readonly IReadOnlyList<IReadOnlyList<KeyEntry>> Polish =
     [
         [new("q"), new("w"), new("e", "ę"), new("r"), new("t"), new("y"), new("u"), new("i"), new("o", "ó"), new("p")],
         [new("a", "ą"), new("s", "ś"), new("d"), new("f"), new("g"), new("h"), new("j"), new("k"), new("l", "ł")],

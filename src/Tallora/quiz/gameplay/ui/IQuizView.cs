@@ -19,7 +19,7 @@ public interface IQuizView
     /// <summary>Index of the current stage when unlocked, else of the last unlocked one.</summary>
     int PreviousStageIndex();
     /// <summary>The rows of the keyboard for a locale.</summary>
-    IReadOnlyList<IReadOnlyList<KeySpec>> KeyboardRows(string locale);
+    IReadOnlyList<IReadOnlyList<KeyEntry>> KeyboardRows(string locale);
     void OpenStage(string id);
     void OpenQuestion(int index);
     bool SubmitAnswer(string input);

@@ -21,7 +21,7 @@ public class KeyboardListener : GuiElement
     public bool rebuildNeeded = true;
 
     /// <summary>The rows of keys for a locale, top to bottom.</summary>
-    public Func<string, IReadOnlyList<IReadOnlyList<KeySpec>>>? layoutProvider;
+    public Func<string, IReadOnlyList<IReadOnlyList<KeyEntry>>>? layoutProvider;
     /// <summary>The locale whose layout is built.</summary>
     public Func<string>? localeProvider;
     /// <summary>Localized texts of the Send and Space captions.</summary>
@@ -60,16 +60,16 @@ public class KeyboardListener : GuiElement
         {
             var row = rowTemplate.Clone(rowsContainer);
             row.Name = "row" + r.ToString(CultureInfo.InvariantCulture);
-            foreach (var spec in rows[r])
+            foreach (var entry in rows[r])
             {
-                var keyNode = GetTemplate(spec.Key).Clone(row);
+                var keyNode = GetTemplate(entry.Key).Clone(row);
                 Node? variants = null;
-                if (!string.IsNullOrEmpty(spec.Diacritics) && diacriticsRowTemplate != null && diacriticKeyTemplate != null)
-                    variants = BuildVariants(spec.Diacritics.ToUpperInvariant());
+                if (!string.IsNullOrEmpty(entry.Diacritics) && diacriticsRowTemplate != null && diacriticKeyTemplate != null)
+                    variants = BuildVariants(entry.Diacritics.ToUpperInvariant());
                 var key = keyNode.GetComponent<KeyboardKeyBase>() ?? keyNode.AddComponent<KeyboardKey>();
-                if (key is KeyboardKeySpecial special) special.onClickAction = FindSpecial(spec.Key)?.onClickAction;
-                key.PrepareKey(this, IsSpecial(spec.Key) ? spec.Key : spec.Key.ToUpperInvariant(), variants);
-                keyNode.Name = "KeyboardKey." + spec.Key;
+                if (key is KeyboardKeySpecial special) special.onClickAction = FindSpecial(entry.Key)?.onClickAction;
+                key.PrepareKey(this, IsSpecial(entry.Key) ? entry.Key : entry.Key.ToUpperInvariant(), variants);
+                keyNode.Name = "KeyboardKey." + entry.Key;
             }
         }
     }

@@ -51,15 +51,15 @@ public sealed class QuizManagerView : IQuizView
 
     public int PreviousStageIndex() => Content.GetPreviousStageId();
 
-    public IReadOnlyList<IReadOnlyList<KeySpec>> KeyboardRows(string locale)
+    public IReadOnlyList<IReadOnlyList<KeyEntry>> KeyboardRows(string locale)
     {
-        var rows = new List<IReadOnlyList<KeySpec>>();
+        var rows = new List<IReadOnlyList<KeyEntry>>();
         var layout = KeyboardsContentData.Instance?.GetLayout(locale);
         if (layout == null) return rows;
         foreach (var row in layout.rowsData)
         {
-            var keys = new List<KeySpec>();
-            foreach (var key in row.keys) keys.Add(new KeySpec(key.key, key.diacritics ?? ""));
+            var keys = new List<KeyEntry>();
+            foreach (var key in row.keys) keys.Add(new KeyEntry(key.key, key.diacritics ?? ""));
             rows.Add(keys);
         }
         return rows;
