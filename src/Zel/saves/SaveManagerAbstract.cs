@@ -238,9 +238,11 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         }
     }
 
-    public virtual void SaveSnapshot(string name)
+    public virtual bool SaveSnapshot(string name)
     {
-        if (save != null) SaveSystem.SaveSnapshot(save, UserGamerId, name);
+        if (save != null) return SaveSystem.SaveSnapshot(save, UserGamerId, name);
+        Runtime.Log.Error("SaveManager.SaveSnapshot(): there is no save to copy yet");
+        return false;
     }
 
     public virtual bool DeleteSnapshot(string name) => SaveSystem.DeleteSnapshot(UserGamerId, name);
