@@ -55,7 +55,7 @@ public static class FirstScene
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
-        blur.AddComponent<BlurOverlay>();
+        BlurFade(UiBuild.Stretched(blur, "Blur"));
         blur.SetActive(false);
         var popups = UiBuild.Stretched(second, "Popups");
         PrivacyPolicyPopupLayout.Build(popups);
@@ -77,6 +77,24 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+    }
+
+    /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>
+    private static void BlurFade(Node blur)
+    {
+        blur.AddComponent<BlurOverlay>();
+        blur.AddComponent<OpacityGroup>();
+        var animations = blur.AddComponent<UiAnimations>();
+        animations.animations.Add(new Animation
+        {
+            animationTrigger = "Show",
+            animationPoints = { new AnimationPoint { alphaAnimation = true, time = 0.25f, alpha = 1, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeOutQuad) } },
+        });
+        animations.animations.Add(new Animation
+        {
+            animationTrigger = "Hide",
+            animationPoints = { new AnimationPoint { alphaAnimation = true, time = 0.2f, alpha = 0, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeInQuad) } },
+        });
     }
 
     private static Node Layer(Node parent, string name, int sortOrder)

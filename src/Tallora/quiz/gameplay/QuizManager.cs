@@ -7,6 +7,7 @@ using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
+using Tallora.UI;
 
 namespace Tallora.Game;
 
@@ -39,9 +40,6 @@ public class QuizManager : Manager<QuizManager>
     /// <summary>Opens the low-currency popup offering an amount.</summary>
     public static Action<Currency, int>? openLowCurrencyFunc;
 
-    /// <summary>Set when a question was completed: the stage grid rebuilds its tiles when next shown.</summary>
-    public static bool stageGridRebuildNeeded;
-
     static QuizManager() => ProcessStatics.OnReset(static () =>
     {
         content = null;
@@ -50,7 +48,6 @@ public class QuizManager : Manager<QuizManager>
         playSoundFunc = null;
         feedbackFunc = null;
         openLowCurrencyFunc = null;
-        stageGridRebuildNeeded = false;
     });
 
     public static QuizContent Content => content ?? throw new InvalidOperationException("The quiz manager is not prepared.");
@@ -124,7 +121,7 @@ public class QuizManager : Manager<QuizManager>
         int reward;
         if (question != null && question.Completed)
         {
-            stageGridRebuildNeeded = true;
+            StageSelectSingleScreen.rebuildNeeded = true;
             Content.UnlockStagesIfNeeded(Content.CurrentStageId);
             if (stage != null && stage.Completed)
             {
