@@ -85,16 +85,8 @@ public static class FirstScene
         blur.AddComponent<BlurOverlay>();
         blur.AddComponent<OpacityGroup>();
         var animations = blur.AddComponent<UiAnimations>();
-        animations.animations.Add(new Animation
-        {
-            animationTrigger = "Show",
-            animationPoints = { new AnimationPoint { alphaAnimation = true, time = 0.25f, alpha = 1, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeOutQuad) } },
-        });
-        animations.animations.Add(new Animation
-        {
-            animationTrigger = "Hide",
-            animationPoints = { new AnimationPoint { alphaAnimation = true, time = 0.2f, alpha = 0, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeInQuad) } },
-        });
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutQuad));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
     }
 
     private static Node Layer(Node parent, string name, int sortOrder)

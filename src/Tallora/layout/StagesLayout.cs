@@ -122,22 +122,8 @@ public static class StagesLayout
         var group = appIcon.AddComponent<OpacityGroup>();
         group.BlocksInput = false;
         var animations = appIcon.AddComponent<UiAnimations>();
-        animations.animations.Add(new Animation
-        {
-            animationTrigger = "Show",
-            animationPoints =
-            {
-                new AnimationPoint { alphaAnimation = true, time = 0.25f, alpha = 1, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeOutCubic) },
-            },
-        });
-        animations.animations.Add(new Animation
-        {
-            animationTrigger = "Hide",
-            animationPoints =
-            {
-                new AnimationPoint { alphaAnimation = true, time = 0.2f, alpha = 0, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeInQuad) },
-            },
-        });
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutCubic));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
         appIcon.AddComponent(new TileStageGuiElement { appIconUiAnimations = animations });
     }
 }
