@@ -359,6 +359,7 @@ public class GuiManager : GuiElement
     public void ClosePopup(Popup popup, Action? executeAfter)
     {
         popup.PostCloseAction = executeAfter;
+        EndPendingOpen(popup);
         CloseDialog(() =>
         {
             popup.BaseBeforeLeave();
@@ -413,6 +414,25 @@ public class GuiManager : GuiElement
         // Cleared before the exit starts, so an exit that completes at once sees no dialog.
         currentDialog = null;
         dialog.BaseBeforeLeave();
+        RestoreFocusUnderDialog();
+    }
+
+    public void CloseDialog(Dialog dialog, Action? executeAfter)
+    {
+        if (dialog == currentDialog)
+        {
+            CloseDialog(executeAfter);
+            return;
+        }
+        // A dialog still entering is not current yet; its screen or popup gets the focus back all the same.
+        dialog.PostCloseAction = executeAfter;
+        EndPendingOpen(dialog);
+        dialog.BaseBeforeLeave();
+        if (currentDialog == null) RestoreFocusUnderDialog();
+    }
+
+    private void RestoreFocusUnderDialog()
+    {
         if (currentPopup != null)
         {
             currentPopup.RefreshStatesAndValues();
@@ -426,14 +446,13 @@ public class GuiManager : GuiElement
         }
     }
 
-    public void CloseDialog(Dialog dialog, Action? executeAfter)
+    /// <summary>
+    /// An element closed while it is still entering never finishes its entry, so its open
+    /// request ends here; otherwise every later screen request would be refused.
+    /// </summary>
+    private void EndPendingOpen(GuiElement element)
     {
-        if (dialog == currentDialog) CloseDialog(executeAfter);
-        else
-        {
-            dialog.PostCloseAction = executeAfter;
-            dialog.BaseBeforeLeave();
-        }
+        if (ElemToOpen == element) ElemToOpen = null;
     }
 
     // ---- forced show and hide ----
@@ -548,6 +567,7 @@ public class GuiManager : GuiElement
 
     public void AfterClose(GuiElement element)
     {
+        EndPendingOpen(element);
         switch (element)
         {
             case Popup popup when currentPopup == popup:

@@ -45,6 +45,32 @@ public sealed class GuiManagerTests : IDisposable
         Assert.DoesNotContain("C executeAfter", f.Events);
     }
 
+    [Theory]
+    [InlineData("popup")]
+    [InlineData("dialog")]
+    public void An_element_closed_during_its_entry_ends_its_open_and_the_next_screen_opens(string kind)
+    {
+        f.Gui.Open("A", null);
+        GuiElement element = kind == "popup" ? f.P : f.D;
+        GuiFixture.Animate(element, 0.3f, 0.1f);
+        if (kind == "popup") f.Gui.OpenPopup(f.P);
+        else f.Gui.OpenDialog(f.D, false);
+        f.Test.Host.RunSeconds(0.1);
+        Assert.Equal(ElemState.Zombie, element.State);
+
+        if (kind == "popup") f.Gui.ClosePopup(f.P, null);
+        else f.Gui.CloseDialog(f.D, null);
+        f.Test.Host.RunSeconds(0.5);
+        Assert.Equal(ElemState.Closed, element.State);
+        Assert.Null(f.Gui.ElemToOpen);
+        Assert.True(f.A.IsInteractable);
+
+        f.Gui.Open("B", null);
+        f.Test.Host.RunSeconds(0.5);
+        Assert.Same(f.B, f.Gui.GetCurrent());
+        Assert.Equal(ElemState.Open, f.B.State);
+    }
+
     [Fact]
     public void Opening_the_current_screen_skips_the_exit_and_runs_the_entry_again()
     {
