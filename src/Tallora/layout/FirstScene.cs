@@ -46,6 +46,7 @@ public static class FirstScene
         var gui = new GuiManager { useAndroidBackButton = false };
 
         var first = Layer(guiNode, "FirstLayer", 0);
+        first.AddChild(GuiManager.FIRST_LAYER_CAMERA).AddComponent<Camera>();
         UiBuild.Stretched(first, "Backgrounds").AddComponent<BackgroundManager>();
         Chrome.Backdrop(first.Find("Backgrounds")!).Name = "Default";
         var screens = UiBuild.Stretched(first, "Screens");

@@ -24,6 +24,7 @@ public class GuiManager : GuiElement
     public const float TABLET_SCALER_FACTOR_DEFAULT = 0.2f;
     public const float PHONE_SCALER_FACTOR_DEFAULT = 1.0f;
     public const float TABLET_DETECT_RATIO_DEFAULT = 1.444f;
+    public const string FIRST_LAYER_CAMERA = "Camera.FirstLayerCamera";
 
     protected readonly Dictionary<Label, string> textKeysDict = new();
     protected readonly Dictionary<TextApplier, string> meshTextKeysDict = new();
@@ -40,6 +41,7 @@ public class GuiManager : GuiElement
     private Routine? guiClickBlockerDeactivationRoutine;
     private Node? secondLayerDummyObject;
     private Node? firstLayerDummyObject;
+    private Camera? firstLayerCamera;
     public Func<float>? tabletScalerFactorFunc;
     public Func<float>? phoneScalerFactorFunc;
     public bool showSceneLabel = true;
@@ -833,22 +835,49 @@ public class GuiManager : GuiElement
     }
 
     // ---- layers ----
-    public Vector2 FirstLayerPosToSecond(Vector2 world) => world;
-    public Vector2 SecondLayerPosToFirst(Vector2 world) => world;
+    /// <summary>The first layer's camera, the node "Camera.FirstLayerCamera" below the manager.</summary>
+    public Camera? FirstLayerCamera => firstLayerCamera is { IsDestroyed: false }
+        ? firstLayerCamera
+        : firstLayerCamera = Node.FindDeep(FIRST_LAYER_CAMERA)?.GetComponent<Camera>();
 
-    public Vector2 FirstLayerWorldToScreenPoint(Vector2 world)
+    /// <summary>The second layer's point at the same place relative to its layer as <paramref name="world"/> on the first.</summary>
+    public Vector2 FirstLayerPosToSecond(Vector2 world) => CarryOver(firstLayerDummyObject, secondLayerDummyObject, world);
+
+    public Vector2 SecondLayerPosToFirst(Vector2 world) => CarryOver(secondLayerDummyObject, firstLayerDummyObject, world);
+
+    private static Vector2 CarryOver(Node? from, Node? to, Vector2 world)
     {
-        var canvas = firstLayer?.GetComponent<UiCanvas>();
-        return canvas?.CanvasToPixel(world) ?? world;
+        if (from == null || to == null) return world;
+        from.Rect.WorldPosition = world;
+        to.Rect.AnchoredPosition = from.Rect.AnchoredPosition;
+        return to.Rect.WorldPosition;
     }
 
+    /// <summary>Window pixels (y down) of a first-layer point, through the layer's camera.</summary>
+    public Vector2 FirstLayerWorldToScreenPoint(Vector2 world)
+    {
+        if (FirstLayerCamera is { Canvas: not null } camera) return camera.WorldToScreenPoint(world);
+        return firstLayer?.GetComponent<UiCanvas>()?.CanvasToPixel(world) ?? world;
+    }
+
+    /// <summary>Fractions of the window (0 at the left and bottom edges) of a first-layer point.</summary>
     public Vector2 FirstLayerWorldToViewportPoint(Vector2 world)
     {
         var pixel = FirstLayerWorldToScreenPoint(world);
         return new Vector2(pixel.X / Math.Max(1, Runtime.Host.Width), 1f - pixel.Y / Math.Max(1, Runtime.Host.Height));
     }
 
-    public void SetFirstLayerCameraSize(float size) { }
+    /// <summary>Half the height of the first layer the window shows, in layer units (0 shows the whole layer).</summary>
+    public void SetFirstLayerCameraSize(float size)
+    {
+        var camera = FirstLayerCamera;
+        if (camera == null)
+        {
+            Runtime.Log.Warning("GuiManager - no " + FIRST_LAYER_CAMERA + " to size");
+            return;
+        }
+        camera.OrthographicSize = size;
+    }
 
     // ---- sounds ----
     public void PlayButtonOnClickAction()

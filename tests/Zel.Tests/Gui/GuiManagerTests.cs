@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Input;
+using Engine.Ui;
 using ZEL.Gui;
 
 namespace Zel.Tests.Gui;
@@ -219,6 +221,32 @@ public sealed class GuiManagerTests : IDisposable
 
         Assert.Equal(0.5f, scaler.Match);
         Assert.Equal(GuiManager.TABLET_SCALER_FACTOR_DEFAULT, f.Gui.firstLayer!.GetComponent<Engine.Ui.UiScaler>()!.Match);
+    }
+
+    [Fact]
+    public void A_point_keeps_its_place_relative_to_the_layer_when_carried_between_layers_of_different_scales()
+    {
+        // The second layer lays out at half the first's units: 540 x 960 against 1080 x 1920.
+        f.Gui.secondLayer!.GetComponent<UiScaler>()!.ReferenceResolution = new Vector2(540, 960);
+        f.Test.Host.RunFrame();
+
+        Assert.Equal(new Vector2(370, 530), f.Gui.FirstLayerPosToSecond(new Vector2(640, 1010)));
+        Assert.Equal(new Vector2(640, 1010), f.Gui.SecondLayerPosToFirst(new Vector2(370, 530)));
+    }
+
+    [Fact]
+    public void The_first_layer_camera_size_zooms_the_first_layer_and_its_screen_points()
+    {
+        f.Test.Host.RunFrame();
+        Assert.Equal(new Vector2(320, 480), f.Gui.FirstLayerWorldToScreenPoint(new Vector2(640, 960)));
+
+        f.Gui.SetFirstLayerCameraSize(480);
+        f.Test.Host.RunFrame();
+
+        Assert.Equal(480f, f.FirstLayerCamera.OrthographicSize);
+        Assert.Equal(new Vector2(370, 480), f.Gui.FirstLayerWorldToScreenPoint(new Vector2(640, 960)));
+        Assert.Equal(new Vector2(370f / 540f, 0.5f), f.Gui.FirstLayerWorldToViewportPoint(new Vector2(640, 960)));
+        Assert.Equal(0.5f, f.Gui.secondLayer!.GetComponent<UiCanvas>()!.ScaleFactor);
     }
 
     [Fact]
