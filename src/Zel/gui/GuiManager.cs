@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -42,6 +43,7 @@ public class GuiManager : GuiElement
     private Node? secondLayerDummyObject;
     private Node? firstLayerDummyObject;
     private Camera? firstLayerCamera;
+    private RemoteTextureLoader? remoteTextures;
     public Func<float>? tabletScalerFactorFunc;
     public Func<float>? phoneScalerFactorFunc;
     public bool showSceneLabel = true;
@@ -226,6 +228,8 @@ public class GuiManager : GuiElement
 
     protected override void OnDestroyed()
     {
+        remoteTextures?.Dispose();
+        remoteTextures = null;
         if (ui != null) ui.ScreenResized -= OnScreenResized;
         if (instance == this) instance = null;
     }
@@ -917,20 +921,41 @@ public class GuiManager : GuiElement
         currentPopup == null ? "Popup: None" : string.Format(CultureInfo.InvariantCulture, "Popup: {0} is in state: {1}", currentPopup.Node.Name, currentPopup.State),
         currentDialog == null ? "Dialog: None" : string.Format(CultureInfo.InvariantCulture, "Dialog: {0} is in state: {1}", currentDialog.Node.Name, currentDialog.State));
 
-    /// <summary>Loads an image from a packaged picture path or a local file; there is no network here.</summary>
+    /// <summary>
+    /// Fetches a picture over HTTP without holding up the frame loop; the success action gets
+    /// it on the main thread, or the error is logged and the failure action runs. A picture
+    /// fetched before is handed over at once.
+    /// </summary>
     public void GetRemoteTexture(string imgUrl, Action<Texture> successAction, Action? failureAction)
     {
-        try
+        if (!RemoteTextureLoader.IsWebAddress(imgUrl))
         {
-            var bytes = Runtime.Resources.ReadBytes(imgUrl) ?? (File.Exists(imgUrl) ? File.ReadAllBytes(imgUrl) : null);
-            if (bytes == null) throw new FileNotFoundException("No image at " + imgUrl);
-            successAction(Texture.FromPng(bytes, imgUrl));
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException)
-        {
-            Runtime.Log.Error(e.Message);
+            Runtime.Log.Error("GuiManager - GetRemoteTexture needs an http or https address: " + imgUrl);
             failureAction?.Invoke();
+            return;
         }
+        remoteTextures ??= new RemoteTextureLoader();
+        if (remoteTextures.TryGetCached(imgUrl, out var cached))
+        {
+            successAction(cached);
+            return;
+        }
+        StartRoutine(FetchRemoteTexture(remoteTextures, imgUrl, successAction, failureAction));
+    }
+
+    private static IEnumerator FetchRemoteTexture(RemoteTextureLoader loader, string url, Action<Texture> successAction, Action? failureAction)
+    {
+        var request = loader.Fetch(url);
+        while (!request.IsCompleted) yield return null;
+        var result = request.Result;
+        if (result.Texture == null)
+        {
+            Runtime.Log.Error("GuiManager - GetRemoteTexture: " + result.Error);
+            failureAction?.Invoke();
+            yield break;
+        }
+        loader.Keep(url, result.Texture);
+        successAction(result.Texture);
     }
 
     public void OnLoadedScene()
