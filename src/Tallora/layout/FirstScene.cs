@@ -19,7 +19,6 @@ public static class FirstScene
 {
     public static Node Build()
     {
-        GuiContentData.Current = GuiStyles.Build();
         var root = new Node(TalloraApp.FirstSceneName);
         BuildGui(root);
         var localization = new LocalizationManager

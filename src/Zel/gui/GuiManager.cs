@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scene;
 using Engine.Ui;
+using ZEL.ContentStore;
 using ZEL.Localization;
 using ZEL.Audio;
 using ZEL.Console;
@@ -791,7 +792,7 @@ public class GuiManager : GuiElement
     {
         var box = GetGenericDialog(false);
         if (box == null) return;
-        box.SetIcon(GuiContentData.Current.GetSprite(GuiSprites.Error))
+        box.SetIcon(GuiContentData.Instance?.GetSprite(GuiSprites.Error)?.Picture)
             .SetBody("{PrivacyPolicyForceing}")
             .ConfirmToClose(ClosePrivacyPolicyDialog, "{Continue}");
         box.UpdateLocalizedTexts();
