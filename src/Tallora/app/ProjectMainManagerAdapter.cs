@@ -93,7 +93,6 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public override void AddOtherManagers()
     {
         if (Node.GetComponent<QuizManager>() == null) Node.AddComponent<QuizManager>();
-        QuizManager.ProvideAnalyticsParams();
         if (Node.GetComponent<EngineAnalyticsEventsManager>() == null) Node.AddComponent<EngineAnalyticsEventsManager>();
     }
 
@@ -151,16 +150,6 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
                 group.Interactable = on;
             }).Animate(on ? "Show" : "Hide");
         };
-    }
-
-    /// <summary>The quiz manager's seams to the screens: the coin counter, sounds, feedback and the low-currency popup.</summary>
-    public override void OnInitialize()
-    {
-        GameUi.quiz = new QuizManagerView();
-        QuizManager.coinsChangedFunc = CoinsGuiRefresher.NotifyAll;
-        QuizManager.playSoundFunc = static clip => SoundManager.Instance.PlayClip(clip);
-        QuizManager.feedbackFunc = static type => FeedbackHandler.Feedback(type);
-        QuizManager.openLowCurrencyFunc = static (_, value) => QuizGuiNavigation.OpenLowCurrency(value);
     }
 
     /// <summary>No cool-down; asks once more than three questions of the selected language are solved.</summary>
