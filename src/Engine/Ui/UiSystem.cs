@@ -199,6 +199,8 @@ public sealed class UiSystem : IFrameSystem
             draw.Scale = canvas.ScaleFactor;
             draw.Origin = canvas.PixelOrigin;
             draw.Clip = null;
+            draw.Mask = null;
+            draw.MaskOuter = null;
             DrawNode(canvas.Node, 1f);
         }
     }
@@ -219,6 +221,8 @@ public sealed class UiSystem : IFrameSystem
         var clip = parts.Clip;
         var clipping = clip != null && clip.IsActiveAndEnabled;
         var outer = draw.Clip;
+        var outerMask = draw.Mask;
+        var outerMaskOuter = draw.MaskOuter;
         if (clipping)
         {
             var world = node.Rect.WorldRect;
@@ -227,6 +231,8 @@ public sealed class UiSystem : IFrameSystem
             if (outer is { } o) pixels = pixels.Intersect(o);
             if (pixels.Width <= 0 || pixels.Height <= 0) return;
             draw.Clip = pixels;
+            draw.Mask = pixels;
+            draw.MaskOuter = outer;
             draw.List.PushClip(pixels.X, pixels.Y, pixels.Width, pixels.Height);
         }
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
@@ -235,6 +241,8 @@ public sealed class UiSystem : IFrameSystem
             // Clips nest: each push is already cut to the outer clip, and a pop restores the outer one.
             draw.List.PopClip();
             draw.Clip = outer;
+            draw.Mask = outerMask;
+            draw.MaskOuter = outerMaskOuter;
         }
     }
 
