@@ -192,17 +192,30 @@ public sealed class UiSystem : IFrameSystem
     {
         draw.PixelHeight = host.Height;
         draw.Time = host.Clock.RealTimeSinceStart;
+        // Canvases drawn into render targets come first, so the window's canvases can show them.
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
-            draw.Scale = canvas.ScaleFactor;
-            draw.Origin = canvas.PixelOrigin;
-            draw.Clip = null;
-            draw.Mask = null;
-            draw.MaskOuter = null;
-            DrawNode(canvas.Node, 1f);
+            if (canvas.Target is not { } target || canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
+            draw.List.BeginTarget(target);
+            DrawCanvas(canvas);
+            draw.List.EndTarget();
         }
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.Target == null && !canvas.IsDestroyed && canvas.Node.ActiveInHierarchy) DrawCanvas(canvas);
+        }
+    }
+
+    private void DrawCanvas(UiCanvas canvas)
+    {
+        draw.Scale = canvas.ScaleFactor;
+        draw.Origin = canvas.PixelOrigin;
+        draw.Clip = null;
+        draw.Mask = null;
+        draw.MaskOuter = null;
+        DrawNode(canvas.Node, 1f);
     }
 
     private void DrawNode(Node node, float alpha)
@@ -252,7 +265,7 @@ public sealed class UiSystem : IFrameSystem
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
+            if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy || canvas.Target != null) continue;
             var hit = HitNode(canvas.Node, canvas.PixelToCanvas(pixel));
             if (hit != null) return hit;
         }
