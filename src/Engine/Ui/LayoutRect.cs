@@ -151,6 +151,29 @@ public sealed class LayoutRect
     /// <summary>The pivot's place in the parent's space after the last layout pass.</summary>
     public Vector2 PivotPoint => LocalRect.PointAt(pivot);
 
+    /// <summary>True once a layout pass has placed the rectangle (until then its world values are the defaults).</summary>
+    public bool HasLayout => ComputedVersion >= 0;
+
+    /// <summary>The pivot's place on the canvas after the last layout pass, the extra move included.</summary>
+    public Vector2 WorldPosition => LocalToWorldPoint(PivotPoint);
+
+    /// <summary>
+    /// Moves the rectangle (by its anchored position) so that its pivot lands on a canvas point,
+    /// given the parent's last layout; without a parent the point is the anchored position.
+    /// </summary>
+    public void SetWorldPosition(Vector2 world)
+    {
+        var parent = node.Parent?.Rect;
+        if (parent == null)
+        {
+            AnchoredPosition = world - translation;
+            return;
+        }
+        var area = parent.LocalRect;
+        var anchorCentre = area.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * area.Size;
+        AnchoredPosition = parent.WorldToLocalPoint(world) - anchorCentre - translation;
+    }
+
     public Vector2 LocalToWorldPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
     public Vector2 WorldToLocalPoint(Vector2 world) => Vector2.Transform(world, WorldToLocal);

@@ -107,8 +107,9 @@ public class ObjectPoolingManager : Manager<ObjectPoolingManager>
     {
         poolable.PrepareBeforeActivation();
         poolable.Node.SetActive(true);
-        poolable.Node.Rect.AnchoredPosition = position;
-        poolable.Node.Rect.Rotation = rotation;
+        var rect = poolable.Node.Rect;
+        rect.SetWorldPosition(position);
+        rect.Rotation = rotation - (rect.Node.Parent?.Rect.WorldRotation ?? 0f);
         poolable.PrepareAfterActivation();
         return poolable;
     }
