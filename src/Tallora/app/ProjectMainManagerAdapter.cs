@@ -6,6 +6,7 @@ using ZEL.Audio;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 using ZEL.Services.StoreReview;
@@ -24,6 +25,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public override void BeforeInitialize()
     {
+        ObjectPoolingManager.Instance.PreparePool();
         // Before the privacy policy can show: a tablet sees it at the tablet scale too.
         UpdateScaleFactors();
         currencyAdapter ??= Node.GetComponent<ProjectCurrencyManagerAdapter>() ?? Node.AddComponent<ProjectCurrencyManagerAdapter>();
