@@ -25,7 +25,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public override void BeforeInitialize()
     {
-        ObjectPoolingManager.Instance.PreparePool();
+        // The pools are made before anything asks for them (a scene without pools has nothing to make).
+        if (Runtime.World.FindLive<ObjectPoolingManager>() != null) ObjectPoolingManager.Instance.PreparePool();
         // Before the privacy policy can show: a tablet sees it at the tablet scale too.
         UpdateScaleFactors();
         currencyAdapter ??= Node.GetComponent<ProjectCurrencyManagerAdapter>() ?? Node.AddComponent<ProjectCurrencyManagerAdapter>();

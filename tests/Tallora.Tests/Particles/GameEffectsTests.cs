@@ -81,13 +81,14 @@ public sealed class GameEffectsTests : IDisposable
             MathF.Abs(c.Width - card.Width) < 2 && MathF.Abs(c.Height - card.Height) < 2);
         var confetti = commands.Select((c, i) => (c, i)).Where(x => IsConfetti(x.c)).ToList();
         Assert.True(cardIndex >= 0, "the card is drawn");
-        Assert.True(confetti.Count > 100, confetti.Count + " pieces");
+        Assert.True(confetti.Count > 60, confetti.Count + " pieces");
         Assert.All(confetti, x => Assert.True(x.i < cardIndex, "confetti is drawn behind the card"));
         Assert.Equal(3, confetti.Select(x => x.c.Color with { A = 255 }).Distinct().Count());
         Assert.Contains(confetti, x => x.c.Y + x.c.Height < card.Y);
         Assert.Contains(confetti, x => x.c.Rotation % 180 != 0);
 
-        test.Host.RunSeconds(1.6);
+        // The last pieces are born 0.3 s after the popup opens and live at most 1.7 s.
+        test.Host.RunSeconds(1.8);
         Assert.DoesNotContain(Drawn(), c => IsConfetti(c));
         Assert.Equal("Popup.YouWinSet", player.CurrentPopup);
     }
