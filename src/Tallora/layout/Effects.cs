@@ -21,7 +21,7 @@ public static class Effects
 
     /// <summary>A four-pointed twinkle, white (tinted by each particle).</summary>
     public static Texture Glint => glint ??= new IconPainter(64)
-        .Paint(Rounded(Polygon(TwinklePoints(0.5f, 0.5f, 0.46f, 0.13f)), 0.02f), Color32.White)
+        .Paint(Rounded(Polygon(StarPoints(0.5f, 0.5f, 0.46f, 0.13f, tips: 4)), 0.02f), Color32.White)
         .ToTexture("glint");
 
     /// <summary>
@@ -99,17 +99,5 @@ public static class Effects
         node.AddComponent(new ParticlesPoolableComponent());
         node.AddComponent(new Poolable { deactivationTimerInSeconds = 0.9f });
         return node;
-    }
-
-    private static Vector2[] TwinklePoints(float cx, float cy, float outer, float inner)
-    {
-        var points = new Vector2[8];
-        for (var i = 0; i < 8; i++)
-        {
-            var angle = -MathF.PI / 2 + i * MathF.PI / 4;
-            var radius = i % 2 == 0 ? outer : inner;
-            points[i] = new Vector2(cx + MathF.Cos(angle) * radius, cy + MathF.Sin(angle) * radius);
-        }
-        return points;
     }
 }
