@@ -142,8 +142,7 @@ public sealed class LayoutRect
     public RectF Compute(RectF parent)
     {
         var size = SizeIn(parent.Size);
-        var anchorCentre = parent.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * parent.Size;
-        var pivotPoint = anchorCentre + anchoredPosition;
+        var pivotPoint = AnchorReference(parent) + anchoredPosition;
         var min = pivotPoint - pivot * size;
         return new RectF(min.X, min.Y, size.X, size.Y);
     }
@@ -154,25 +153,29 @@ public sealed class LayoutRect
     /// <summary>True once a layout pass has placed the rectangle (until then its world values are the defaults).</summary>
     public bool HasLayout => ComputedVersion >= 0;
 
-    /// <summary>The pivot's place on the canvas after the last layout pass, the extra move included.</summary>
-    public Vector2 WorldPosition => LocalToWorldPoint(PivotPoint);
-
     /// <summary>
-    /// Moves the rectangle (by its anchored position) so that its pivot lands on a canvas point,
-    /// given the parent's last layout; without a parent the point is the anchored position.
+    /// The pivot's place on the canvas, translation included. It is worked out from the anchored
+    /// position and the parent's last layout, so it is current before the next pass; setting it
+    /// moves the anchored position.
     /// </summary>
-    public void SetWorldPosition(Vector2 world)
+    public Vector2 WorldPosition
     {
-        var parent = node.Parent?.Rect;
-        if (parent == null)
+        get
         {
-            AnchoredPosition = world - translation;
-            return;
+            var parent = node.Parent?.Rect;
+            if (parent == null) return LocalRect.PointAt(pivot) + translation;
+            return parent.LocalToWorldPoint(AnchorReference(parent.LocalRect) + anchoredPosition + translation);
         }
-        var area = parent.LocalRect;
-        var anchorCentre = area.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * area.Size;
-        AnchoredPosition = parent.WorldToLocalPoint(world) - anchorCentre - translation;
+        set
+        {
+            var parent = node.Parent?.Rect;
+            if (parent == null) return;
+            AnchoredPosition = parent.WorldToLocalPoint(value) - translation - AnchorReference(parent.LocalRect);
+        }
     }
+
+    /// <summary>Where a zero anchored position puts the pivot inside a parent rectangle.</summary>
+    private Vector2 AnchorReference(RectF parent) => parent.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * parent.Size;
 
     public Vector2 LocalToWorldPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 

@@ -108,7 +108,7 @@ public class ObjectPoolingManager : Manager<ObjectPoolingManager>
         poolable.PrepareBeforeActivation();
         poolable.Node.SetActive(true);
         var rect = poolable.Node.Rect;
-        rect.SetWorldPosition(position);
+        rect.WorldPosition = position;
         rect.Rotation = rotation - (rect.Node.Parent?.Rect.WorldRotation ?? 0f);
         poolable.PrepareAfterActivation();
         return poolable;

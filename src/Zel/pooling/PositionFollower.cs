@@ -27,6 +27,6 @@ public class PositionFollower : Component
         var from = UiCanvas.Of(target);
         var to = UiCanvas.Of(Node);
         if (from != null && to != null && from != to) world = to.PixelToCanvas(from.CanvasToPixel(world));
-        Node.Rect.SetWorldPosition(world);
+        Node.Rect.WorldPosition = world;
     }
 }
