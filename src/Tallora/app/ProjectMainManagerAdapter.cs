@@ -24,6 +24,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     private Action? consoleOpenAction;
 
+    public override string ContentDefaultLanguage => QuizLanguage.DefaultLanguage;
+
     public override void BeforeInitialize()
     {
         // The pools are made before anything asks for them (a scene without pools has nothing to make).
