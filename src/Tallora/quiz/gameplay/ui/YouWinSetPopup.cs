@@ -1,3 +1,4 @@
+using Tallora.Game;
 using ZEL.Audio;
 
 namespace Tallora.UI;
@@ -5,8 +6,6 @@ namespace Tallora.UI;
 /// <summary>The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded ad.</summary>
 public class YouWinSetPopup : YouWinQuestionPopup
 {
-    public const int REWARD = 30;
-
     public void OnClickWatchAd()
     {
         GetReward(2);
@@ -20,7 +19,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
         RunNextAction();
     }
 
-    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
+    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * ProjectCurrencyManagerAdapter.STAGE_REWARD);
 
     public override void OnClickNext() => OnClickDecline();
 }
