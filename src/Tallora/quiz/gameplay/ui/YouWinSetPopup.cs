@@ -1,3 +1,4 @@
+using Engine.Particles;
 using Tallora.Game;
 using ZEL.Audio;
 
@@ -6,6 +7,15 @@ namespace Tallora.UI;
 /// <summary>The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded ad.</summary>
 public class YouWinSetPopup : YouWinQuestionPopup
 {
+    /// <summary>Thrown up from behind the card as the popup comes in.</summary>
+    public ParticleEmitter? confetti;
+
+    public override void BeforeEnterWrapped()
+    {
+        base.BeforeEnterWrapped();
+        confetti?.Play();
+    }
+
     public void OnClickWatchAd()
     {
         GetReward(2);
