@@ -34,10 +34,22 @@ public static class FirstScene
 
         var main = root.AddChild("MainManager");
         var adapter = main.AddComponent<ProjectMainManagerAdapter>();
-        var mainManager = new MainManager { adapter = adapter };
+        var mainManager = new MainManager { adapter = adapter, hapticTable = HapticTable() };
         main.AddComponent(mainManager);
         return root;
     }
+
+    /// <summary>How each feedback the game gives feels: light taps, a cheer for a find, a thud for a miss.</summary>
+    public static ZEL.ContentStore.GenericDictionary<FeedbackType, HapticTypes> HapticTable() => new()
+    {
+        [FeedbackType.guiButtonOnClick] = HapticTypes.Selection,
+        [FeedbackType.KeyboardButtonOnClick] = HapticTypes.LightImpact,
+        [FeedbackType.KeyboardShowAdditionalCharacters] = HapticTypes.SoftImpact,
+        [FeedbackType.TileSetOnClick] = HapticTypes.MediumImpact,
+        [FeedbackType.TileQuestionOnClick] = HapticTypes.LightImpact,
+        [FeedbackType.AnswerCorrect] = HapticTypes.Success,
+        [FeedbackType.AnswerIncorrect] = HapticTypes.Failure,
+    };
 
     private static void BuildGui(Node root)
     {
@@ -77,6 +89,8 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+        // The desktop's vibration: the GUI in front of the background shakes.
+        guiNode.AddComponent(new FrameShaker { targets = [screens, popups, dialogs, overlay.Node] });
     }
 
     private static Node Layer(Node parent, string name, int sortOrder)

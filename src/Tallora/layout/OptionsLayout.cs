@@ -19,7 +19,10 @@ public static class OptionsLayout
         UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += QuizGuiNavigation.Back;
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
-        element.sounds.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleSoundsOption;
+        var soundsButton = element.sounds.GetComponent<ZelButton>()!;
+        // The switch that turns the sounds off stays silent; turning them on plays the click itself.
+        soundsButton.clickSoundEnabled = false;
+        soundsButton.OnClick += QuizGuiNavigation.ToggleSoundsOption;
         element.haptics = Toggle(card, "Haptics", "{Haptics}", Icons.Vibrate, -330);
         element.haptics.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleHapticsOption;
 
@@ -41,7 +44,9 @@ public static class OptionsLayout
 
         Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += QuizGuiNavigation.PolicyPrivacyOption;
         Link(card, "OtherGames", "{OtherGames}", Icons.Play, -890).OnClick += QuizGuiNavigation.OtherGamesOption;
-        Link(card, "Social", "{FollowUs}", Icons.Link, -1030).OnClick += QuizGuiNavigation.FacebookOption;
+        var social = Link(card, "Social", "{FollowUs}", Icons.Link, -1030);
+        social.OnClick += QuizGuiNavigation.FacebookOption;
+        social.OnClick += element.OnClickButtonVibrationsEffect;
         var version = UiKit.Band(card, "TextApplier.Version", 0, 36, 60, 60);
         UiKit.Write(version, "Tallora " + (Engine.Runtime.IsRunning ? Engine.Runtime.Platform.Version : ""), GameFonts.SemiBold, Sizes.Small, Palette.Locked);
         return element;
@@ -71,6 +76,7 @@ public static class OptionsLayout
         var off = UiKit.Pin(track, "Icon.Off", UiKit.Left, new Vector2(8, 0), new Vector2(68));
         UiKit.Paint(off, Palette.White, 34, shadow: true).ReceivesPointer = false;
         UiKit.Button(button, button, 0.97f);
+        button.AddComponent<ZelToggle>();
         return button;
     }
 
