@@ -64,6 +64,7 @@ public static class FirstScene
         UiBuild.Stretched(first, "Reusables").AddComponent<ReusablesManager>();
         PrivacyPolicyScreenLayout.Build(screens);
         GameLayout.BuildScreens(screens);
+        ScreenMusic.Author(screens);
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
