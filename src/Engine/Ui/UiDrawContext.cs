@@ -27,6 +27,9 @@ public sealed class UiDrawContext
     /// <summary>Window height in pixels (for flipping y).</summary>
     public float PixelHeight { get; internal set; }
 
+    /// <summary>Where the canvas point (0, 0) lands on the window, in pixels (y down).</summary>
+    public Vector2 Origin { get; internal set; }
+
     /// <summary>Opacity of the node being drawn, groups above it included.</summary>
     public float Alpha { get; internal set; } = 1f;
 
@@ -39,7 +42,7 @@ public sealed class UiDrawContext
     public Color32 Fade(Color32 color) => Alpha >= 1f ? color : color.WithAlpha(Alpha);
 
     /// <summary>A canvas point to window pixels.</summary>
-    public Vector2 ToPixels(Vector2 canvasPoint) => new(canvasPoint.X * Scale, PixelHeight - canvasPoint.Y * Scale);
+    public Vector2 ToPixels(Vector2 canvasPoint) => new(Origin.X + canvasPoint.X * Scale, Origin.Y - canvasPoint.Y * Scale);
 
     /// <summary>
     /// Places a rectangle of a node's own space on the window: the pixel rectangle of the same

@@ -142,8 +142,7 @@ public sealed class UiSystem : IFrameSystem
             var canvas = canvases[i];
             var scaler = UiParts.Get(canvas.Node).Scaler;
             var scale = scaler != null && scaler.IsActiveAndEnabled ? scaler.ScaleFor(host.Width, host.Height) : 1f;
-            canvas.ScaleFactor = scale;
-            canvas.PixelSize = new Vector2(host.Width, host.Height);
+            canvas.SetView(new Vector2(host.Width, host.Height), scale);
             UiLayout.Run(canvas.Node, new Vector2(host.Width / scale, host.Height / scale));
         }
         Current = null;
@@ -198,6 +197,7 @@ public sealed class UiSystem : IFrameSystem
             var canvas = canvases[i];
             if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
             draw.Scale = canvas.ScaleFactor;
+            draw.Origin = canvas.PixelOrigin;
             draw.Clip = null;
             DrawNode(canvas.Node, 1f);
         }

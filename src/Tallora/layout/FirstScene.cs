@@ -19,7 +19,6 @@ public static class FirstScene
 {
     public static Node Build()
     {
-        GuiContentData.Current = GuiStyles.Build();
         var root = new Node(TalloraApp.FirstSceneName);
         BuildGui(root);
         var localization = new LocalizationManager
@@ -58,6 +57,7 @@ public static class FirstScene
         var gui = new GuiManager { useAndroidBackButton = false };
 
         var first = Layer(guiNode, "FirstLayer", 0);
+        first.AddChild(GuiManager.FIRST_LAYER_CAMERA).AddComponent<Camera>();
         UiBuild.Stretched(first, "Backgrounds").AddComponent<BackgroundManager>();
         Chrome.Backdrop(first.Find("Backgrounds")!).Name = "Default";
         var screens = UiBuild.Stretched(first, "Screens");

@@ -69,6 +69,7 @@ public class ConsoleManager : Manager<ConsoleManager>
         {
             InitBindsCommands();
             InitSnapshotsCommands();
+            InitGuiCommands();
         }
         InitBaseCommands();
         Log("Console ready.");
@@ -111,6 +112,11 @@ public class ConsoleManager : Manager<ConsoleManager>
         AddCommand(ConsoleCommand.WithArgument("snapshot-load", "Load snapshot", SnapshotLoadCommand));
         AddCommand(ConsoleCommand.WithArgument("snapshot-delete", "Delete snapshot", SnapshotDeleteCommand));
     }
+
+    /// <summary>"gui-status": the current screen, popup and dialog with their states.</summary>
+    public void InitGuiCommands() =>
+        AddCommand(ConsoleCommand.WithoutArguments("gui-status", "Show the current screen, popup and dialog.",
+            static () => GuiManager.Prepared() ? GuiManager.Instance.GetGuiManagerStatus() : "No GUI manager."));
 
     /// <summary>Parses and runs a command line; false when it names no command.</summary>
     public bool EnterCommand(string line, bool silent)

@@ -184,7 +184,7 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
     private void Press(PointerEvent? pointer)
     {
         if (clickSoundEnabled) ((IZelButton)this).ClickSoundOnClick();
-        if (!m_Interactable || isPointerDown || (!hasSelection && isPointerInside && pointer == null)) return;
+        if (!m_Interactable || isPointerDown || (!hasSelection && isPointerInside)) return;
         if (effects != null) effects.OnPointerClick(pointer);
         else InvokeOnClick();
     }

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Engine.Rendering;
 using Engine.Ui;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Managers;
 
@@ -33,7 +34,7 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
 
     public string Text { get => text; set => SetText(value); }
     public int FontSize { get => fontSize; set => SetFontsize(value); }
-    public FontStyle? FontStyle => GuiContentData.Current.GetFontStyle(fontStyle, ignoreFontAtlasOverride);
+    public FontStyle? FontStyle => GuiContentData.Instance?.GetFontStyle(fontStyle, ignoreFontAtlasOverride);
     public bool AutosizeRectWidth { get => autosizeRectWidth; set => autosizeRectWidth = value; }
     public bool AutosizeRectHeight { get => autosizeRectHeight; set => autosizeRectHeight = value; }
 

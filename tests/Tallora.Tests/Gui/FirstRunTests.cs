@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Tallora.Game;
 using Tallora.Layout;
 using Tallora.UI;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Saves;
@@ -43,7 +44,9 @@ public sealed class FirstRunTests : IDisposable
         var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
         Assert.True(box.IsVisible());
         Assert.Equal(GenericMsgBox.IMAGE_LAYER, box.dialogTypePrefix);
-        Assert.Same(GuiContentData.Current.GetSprite(GuiSprites.Error), box.GetElemByName<Engine.Ui.Picture>("WithImage")!.Texture);
+        var icon = GuiContentData.Instance!.GetSprite(GuiSprites.Error)!.Picture;
+        Assert.NotNull(icon);
+        Assert.Same(icon, box.GetElemByName<Engine.Ui.Picture>("WithImage")!.Texture);
         Assert.Equal(LocalizationManager.Instance.__("{PrivacyPolicyForceing}"), box.GetElemByName<TextApplier>("WithImageBody")!.Text);
         Assert.Equal(LocalizationManager.Instance.__("{Continue}"), box.GetElemByName<TextApplier>("WithImageNext")!.Text);
         Assert.False(box.GetElemByName<ZelButton>("WithImageCancel")!.Node.ActiveSelf);

@@ -193,9 +193,9 @@ public sealed class ConsoleCommandTests : IDisposable
     public void Help_lists_every_command_in_name_order_as_links()
     {
         Assert.Equal(
-            "bind, snapshot-delete, snapshot-load, snapshot-save, unbind, unbindall, ",
+            "bind, gui-status, snapshot-delete, snapshot-load, snapshot-save, unbind, unbindall, ",
             ConsoleManager.GetCommandsNames("{1}"));
         var help = ConsoleManager.GetCommandsHelp();
-        Assert.Equal(["bind", "snapshot-delete", "snapshot-load", "snapshot-save", "unbind", "unbindall"], help.Spans.Where(s => s.IsLink).Select(s => s.Link));
+        Assert.Equal(["bind", "gui-status", "snapshot-delete", "snapshot-load", "snapshot-save", "unbind", "unbindall"], help.Spans.Where(s => s.IsLink).Select(s => s.Link));
     }
 }
