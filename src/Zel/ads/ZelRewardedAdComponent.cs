@@ -2,6 +2,7 @@ using Engine;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Audio;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
@@ -129,7 +130,7 @@ public class ZelRewardedAdComponent : BehaviourWrapper
             DialogCallback(false);
             return;
         }
-        box.SetIcon(GuiContentData.Current.GetSprite(GuiSprites.Error))
+        box.SetIcon(GuiContentData.Instance?.GetSprite(GuiSprites.Error)?.Picture)
             .SetBody(NO_AD_BODY)
             .SetHeader(NO_AD_HEADER)
             .ConfirmToClose(() => DialogCallback(false), NO_AD_CONFIRM)
