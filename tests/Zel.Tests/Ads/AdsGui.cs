@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Gui;
+using Zel.Tests.Gui;
 
 namespace Zel.Tests.Ads;
 
@@ -15,16 +16,16 @@ internal sealed class AdsGui
     {
         var root = new Node("Gui");
         var guiNode = root.AddChild("GuiManager");
-        var first = Layer(guiNode, "FirstLayer", 0);
+        var first = GuiFixture.Layer(guiNode, "FirstLayer", 0);
         var screens = first.AddChild("Screens");
-        var second = Layer(guiNode, "SecondLayer", 1);
+        var second = GuiFixture.Layer(guiNode, "SecondLayer", 1);
         var blur = second.AddChild("Blur");
         blur.SetActive(false);
         var popups = second.AddChild("Popups");
         var dialogs = second.AddChild("Dialogs");
-        Element(screens, "SingleScreen.Game", new SingleScreen());
-        if (homeAdsPopup != null) Element(popups, "Popup.HomeAds", homeAdsPopup);
-        Box = Element(dialogs, "Dialog.GenericMsgBox", new RecordingMsgBox());
+        GuiFixture.Element(screens, "SingleScreen.Game", new SingleScreen());
+        if (homeAdsPopup != null) GuiFixture.Element(popups, "Popup.HomeAds", homeAdsPopup);
+        Box = GuiFixture.Element(dialogs, "Dialog.GenericMsgBox", new RecordingMsgBox());
         Gui = new GuiManager
         {
             firstLayer = first,
@@ -45,24 +46,6 @@ internal sealed class AdsGui
 
     /// <summary>The message box is the dialog shown.</summary>
     public bool BoxShown => Gui.GetCurrentDialog() == Box && Box.IsVisible();
-
-    private static Node Layer(Node parent, string name, int order)
-    {
-        var layer = parent.AddChild(name);
-        layer.Rect.Stretch();
-        layer.AddComponent(new UiCanvas { SortOrder = order });
-        layer.AddComponent<UiScaler>();
-        return layer;
-    }
-
-    private static T Element<T>(Node parent, string name, T element) where T : GuiElement
-    {
-        var node = parent.AddChild(name);
-        node.Rect.Stretch();
-        node.AddComponent<OpacityGroup>();
-        node.AddComponent(element);
-        return element;
-    }
 
     public sealed class RecordingMsgBox : GenericMsgBox
     {
