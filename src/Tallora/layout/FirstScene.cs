@@ -68,7 +68,7 @@ public static class FirstScene
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
-        blur.AddComponent<BlurOverlay>();
+        BlurFade(UiBuild.Stretched(blur, "Blur"));
         blur.SetActive(false);
         var popups = UiBuild.Stretched(second, "Popups");
         PrivacyPolicyPopupLayout.Build(popups);
@@ -92,6 +92,16 @@ public static class FirstScene
         guiNode.AddComponent(gui);
         // The desktop's vibration: the GUI in front of the background shakes.
         guiNode.AddComponent(new FrameShaker { targets = [screens, popups, dialogs, overlay.Node] });
+    }
+
+    /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>
+    private static void BlurFade(Node blur)
+    {
+        blur.AddComponent<BlurOverlay>();
+        blur.AddComponent<OpacityGroup>();
+        var animations = blur.AddComponent<UiAnimations>();
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutQuad));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
     }
 
     private static Node Layer(Node parent, string name, int sortOrder)

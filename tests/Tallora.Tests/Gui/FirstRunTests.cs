@@ -100,6 +100,27 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal("MainMenu", gui.CurrentScreenName);
     }
 
+    [Fact]
+    public void The_blur_fades_in_under_a_popup_and_out_after_it_without_holding_back_the_next_tap()
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Options");
+        var blur = GuiManager.Instance.bluringOverlay!.Find("Blur")!;
+        var group = blur.GetComponent<Engine.Ui.OpacityGroup>()!;
+        Assert.True(test.Host.RunUntil(() => blur.ActiveInHierarchy, 60));
+        test.Host.RunFrames(3);
+        Assert.InRange(group.Alpha, 0.01f, 0.9f);
+        Play("wait 0.5");
+        Assert.Equal(1, group.Alpha, 3);
+
+        Play("key esc");
+        Assert.True(test.Host.RunUntil(() => group.Alpha < 0.99f, 60));
+        Assert.True(blur.ActiveInHierarchy);
+        Play("tap ZelButton.Play", "wait 0.8");
+        Assert.False(blur.ActiveInHierarchy);
+        Assert.Equal("Stages", GuiManager.Instance.CurrentScreenName);
+    }
+
     [Theory]
     [InlineData("tap ZelButton.ClosePolicy")]
     [InlineData("key esc")]
@@ -158,9 +179,15 @@ public sealed class FirstRunTests : IDisposable
             TalloraApp.Boot(host);
             host.RunFrames(5);
 
-        Assert.Equal(system, LocalizationManager.Instance.CurrentLocale);
-            Assert.Equal(header, GuiManager.Instance.GetPopup("PrivacyPolicy")!.GetElemByName<TextApplier>("Header")!.Text);
+            Assert.Equal(system, LocalizationManager.Instance.CurrentLocale);
+            var policy = (PrivacyPolicyPopup)GuiManager.Instance.GetPopup("PrivacyPolicy")!;
+            Assert.Equal(header, policy.GetElemByName<TextApplier>("Header")!.Text);
+            policy.AcceptPrivacyPolicy();
+            host.RunSeconds(1);
         }
+        // The language chosen at the policy gate is kept for the next run.
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!;
+        Assert.Equal(system, (string?)prefs["locale"]);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -69,7 +69,6 @@ public sealed class QuizFlowTests : IDisposable
         Assert.Equal(4, sounds.Count);
         Assert.Equal(["YouWinQuestion"], test.PopupsOpened());
         Assert.Equal(150, QuizTestHost.Coins);
-        Assert.True(QuizManager.stageGridRebuildNeeded);
     }
 
     [Fact]

@@ -29,14 +29,10 @@ public class QuizManager : Manager<QuizManager>
     private static QuizContent? content;
     private static QuizLanguage? language;
 
-    /// <summary>Set when a question was completed: the stage grid rebuilds its tiles when next shown.</summary>
-    public static bool stageGridRebuildNeeded;
-
     static QuizManager() => ProcessStatics.OnReset(static () =>
     {
         content = null;
         language = null;
-        stageGridRebuildNeeded = false;
     });
 
     public static QuizContent Content => content ?? throw new InvalidOperationException("The quiz manager is not prepared.");
@@ -109,7 +105,7 @@ public class QuizManager : Manager<QuizManager>
         int reward;
         if (question != null && question.Completed)
         {
-            stageGridRebuildNeeded = true;
+            StageSelectSingleScreen.rebuildNeeded = true;
             Content.UnlockStagesIfNeeded(Content.CurrentStageId);
             if (stage != null && stage.Completed)
             {
