@@ -193,6 +193,9 @@ public sealed class LayoutRect
 
     public void MarkDirty() => Version++;
 
+    /// <summary>Lays out this rectangle's node and everything below it now, from its parent's last layout.</summary>
+    public void LayOutNow() => UiLayout.RunSubtree(node);
+
     /// <summary>Recomputes the rectangle and transforms from the parent's; true when anything changed.</summary>
     internal bool Recompute(RectF parentRect, in Matrix3x2 parentToWorld, Vector2 parentScale, float parentRotation, int parentStamp, Node? parent)
     {
