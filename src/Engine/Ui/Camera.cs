@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Engine.Ui;
@@ -15,6 +16,12 @@ public sealed class Camera : Component
 
     /// <summary>Half the visible height in canvas units; 0 or less shows the whole canvas.</summary>
     public float OrthographicSize { get; set; }
+
+    /// <summary>
+    /// A render target the canvas is drawn into instead of the window (a picture can show it);
+    /// such a canvas does not take the pointer. Null draws to the window.
+    /// </summary>
+    public Texture? TargetTexture { get; set; }
 
     /// <summary>The canvas this camera shows while it is switched on.</summary>
     public UiCanvas? Canvas => canvas;

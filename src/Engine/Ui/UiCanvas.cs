@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Engine.Ui;
@@ -24,6 +25,9 @@ public sealed class UiCanvas : Component
 
     /// <summary>The camera that shows this canvas, or null for the plain view of the whole canvas.</summary>
     public Camera? Camera { get; internal set; }
+
+    /// <summary>The render target the canvas's camera draws it into, or null when it is drawn on the window.</summary>
+    public Texture? Target => Camera is { IsActiveAndEnabled: true, TargetTexture: { IsRenderTarget: true, IsReleased: false } target } ? target : null;
 
     /// <summary>Canvas size in reference units.</summary>
     public Vector2 Size => Node.Rect.Size;

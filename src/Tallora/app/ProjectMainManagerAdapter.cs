@@ -23,6 +23,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     private Action? consoleOpenAction;
 
+    public override string ContentDefaultLanguage => QuizLanguage.DefaultLanguage;
+
     public override void BeforeInitialize()
     {
         // Before the privacy policy can show: a tablet sees it at the tablet scale, and its blur fades in.

@@ -125,6 +125,8 @@ public class ZelButton : BehaviourWrapper, IZelButton, IPressListener, IHoverLis
     /// <summary>Raises the click event directly: no sound, no effects, no state check.</summary>
     public void InvokeOnClick() => OnClick?.Invoke();
 
+    public void RemoveAllClickListeners() => OnClick = null;
+
     public void SetWidthDynamically(TextApplier text, float margins, float defaultIfPreferredIs0)
     {
         var preferred = text.PreferredSize.X;

@@ -208,6 +208,8 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
 
     public void InvokeOnClick() => OnClick?.Invoke();
 
+    public void RemoveAllClickListeners() => OnClick = null;
+
     public void SetWidthDynamically(TextApplier text, float margins, float defaultIfPreferredIs0)
     {
         var preferred = text.PreferredSize.X;

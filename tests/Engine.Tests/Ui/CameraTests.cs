@@ -57,4 +57,28 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(0.5f, ui.Canvas.ScaleFactor);
         Assert.Equal(new Vector2(0, 960), ui.Canvas.PixelOrigin);
     }
+
+    [Fact]
+    public void A_canvas_drawn_into_a_render_target_comes_first_in_the_frame_and_takes_no_pointer()
+    {
+        var square = ui.AddWith<HitArea>("Square", 100, 100, 100, 100);
+        var overlay = new Node("Overlay");
+        overlay.AddComponent(new UiCanvas { SortOrder = 1 });
+        overlay.AddChild("Shown").AddComponent<Picture>().Color = Color32.Black;
+        ui.Host.World.LoadScene("Overlay", overlay);
+        var camera = AddCamera(0);
+        var target = Texture.RenderTarget(540, 960, "target");
+
+        camera.TargetTexture = target;
+        ui.Host.RunFrame();
+
+        var kinds = ui.Host.DrawList.Commands.ToArray().Select(c => c.Kind).ToArray();
+        Assert.Equal([DrawCommandKind.BeginTarget, DrawCommandKind.Rect, DrawCommandKind.EndTarget, DrawCommandKind.Rect], kinds);
+        Assert.Same(target, ui.Host.DrawList.Commands[0].Texture);
+        Assert.Null(ui.Ui.HitTest(ui.Pixel(150, 150)));
+
+        target.Release();
+        ui.Host.RunFrame();
+        Assert.Equal(square.Node, ui.Ui.HitTest(ui.Pixel(150, 150)));
+    }
 }

@@ -142,6 +142,28 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal("Stages", gui.CurrentScreenName);
     }
 
+    [Theory]
+    [InlineData("tap ZelButton." + EulaDialog.CLOSE_BUTTON)]
+    [InlineData("key esc")]
+    public void The_licence_entry_of_the_options_shows_the_licence_over_them_and_closing_it_comes_back(string close)
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Options", "wait 0.5", "tap ZelButton.Licence", "wait 1");
+        var gui = GuiManager.Instance;
+        var licence = Assert.IsType<EulaDialog>(gui.GetCurrentDialog());
+        Assert.True(licence.IsVisible());
+        var text = licence.GetElemByName<TextApplier>("EulaContent")!.Text;
+        Assert.StartsWith("\n", text, StringComparison.Ordinal);
+        Assert.Contains(LocalizationManager.Instance.CurrentLocale == "pl-PL" ? "UMOWA LICENCYJNA" : "LICENSE AGREEMENT", text, StringComparison.Ordinal);
+        Assert.True(gui.IsActiveBluringOverlay);
+
+        Play(close, "wait 1");
+        Assert.Null(gui.GetCurrentDialog());
+        Assert.IsType<OptionsPopup>(gui.GetCurrentPopup());
+        Assert.True(gui.GetCurrentPopup()!.IsInteractable);
+        Assert.True(gui.IsActiveBluringOverlay);
+    }
+
     [Fact]
     public void The_waiting_overlay_ignores_back_and_a_message_box_closes_with_it()
     {

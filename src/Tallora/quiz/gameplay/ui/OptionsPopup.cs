@@ -40,6 +40,13 @@ public class OptionsPopup : PopupWrapper
     private void OnHapticsOptionToggledOn(string _) => UpdateHapticsButton(true);
     private void OnHapticsOptionToggledOff(string _) => UpdateHapticsButton(false);
 
+    /// <summary>Opens the licence over the options; closing it comes back here.</summary>
+    public void OpenLicence()
+    {
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        GuiManager.Instance.OpenDialog(EulaDialog.DIALOG_NAME, false);
+    }
+
     public void OnLanguageToggled(string selected)
     {
         if (langButtons == null) return;
