@@ -11,8 +11,8 @@ using ZEL.Pooling;
 namespace Tallora.Layout;
 
 /// <summary>
-/// The first scene: the GUI manager with its two layers (screens below, blur, popups, dialogs
-/// and overlays above), the scene-held managers, then the main manager with its adapter,
+/// The first scene: the GUI manager with its layers (screens below, then pooled effects, then
+/// blur, popups, dialogs and overlays), the scene-held managers, then the main manager with its adapter,
 /// which starts everything else when it is created.
 /// </summary>
 public static class FirstScene
@@ -28,7 +28,6 @@ public static class FirstScene
             manualDefaultLocale = "en-US",
         };
         root.AddChild("LocalizationManager").AddComponent(localization);
-        root.AddChild("ObjectPoolingManager").AddComponent<ObjectPoolingManager>();
         root.AddChild("SoundManager").AddComponent<SoundManager>();
 
         var main = root.AddChild("MainManager");
@@ -65,6 +64,14 @@ public static class FirstScene
         PrivacyPolicyScreenLayout.Build(screens);
         GameLayout.BuildScreens(screens);
         ScreenMusic.Author(screens);
+
+        // Pooled objects live on a layer of their own, drawn over the screens and under the
+        // popups (same sort order as the first layer, after it in the tree).
+        var effects = Layer(guiNode, "EffectsLayer", 0);
+        effects.AddComponent(new ObjectPoolingManager
+        {
+            generalTemplatesPool = [new TemplateToPoolRecord { templateToPool = Effects.RevealSparkle, startingInstancesNum = 4 }],
+        });
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");

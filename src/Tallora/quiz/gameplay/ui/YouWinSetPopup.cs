@@ -1,3 +1,4 @@
+using Engine.Particles;
 using ZEL.Audio;
 
 namespace Tallora.UI;
@@ -6,6 +7,15 @@ namespace Tallora.UI;
 public class YouWinSetPopup : YouWinQuestionPopup
 {
     public const int REWARD = 30;
+
+    /// <summary>Thrown up from behind the card as the popup comes in.</summary>
+    public ParticleEmitter? confetti;
+
+    public override void BeforeEnterWrapped()
+    {
+        base.BeforeEnterWrapped();
+        confetti?.Play();
+    }
 
     public void OnClickWatchAd()
     {
