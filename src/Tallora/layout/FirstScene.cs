@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.Game;
+using Tallora.UI;
 using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
@@ -97,6 +98,7 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+        guiNode.AddComponent<QuizGuiNavigation>();
         // The desktop's vibration: the GUI in front of the background shakes.
         guiNode.AddComponent(new FrameShaker { targets = [screens, popups, dialogs, overlay.Node] });
     }

@@ -31,7 +31,7 @@ public sealed class StaticHookTests
     [
         typeof(Engine.Runtime).Assembly,
         typeof(MainManager).Assembly,
-        typeof(Tallora.Game.QuizManager).Assembly,
+        typeof(Tallora.Game.TalloraApp).Assembly,
         typeof(Tallora.Desktop.CommandLine).Assembly,
         typeof(Engine.Raylib.WindowHost).Assembly,
     ];
