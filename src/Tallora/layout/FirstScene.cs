@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.Game;
+using Tallora.UI;
 using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
@@ -84,6 +85,7 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+        guiNode.AddComponent<QuizGuiNavigation>();
     }
 
     /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>

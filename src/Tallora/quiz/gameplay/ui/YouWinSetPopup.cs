@@ -1,4 +1,5 @@
 using Engine.Particles;
+using Tallora.Game;
 using ZEL.Audio;
 
 namespace Tallora.UI;
@@ -6,8 +7,6 @@ namespace Tallora.UI;
 /// <summary>The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded ad.</summary>
 public class YouWinSetPopup : YouWinQuestionPopup
 {
-    public const int REWARD = 30;
-
     /// <summary>Thrown up from behind the card as the popup comes in.</summary>
     public ParticleEmitter? confetti;
 
@@ -30,7 +29,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
         RunNextAction();
     }
 
-    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
+    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * ProjectCurrencyManagerAdapter.STAGE_REWARD);
 
     public override void OnClickNext() => OnClickDecline();
 }
