@@ -152,12 +152,11 @@ public class StagesGrid : Component
                 cell.Root.Name = "Cell.Empty";
                 return;
         }
-        cell.Root.Name = "Stage." + model.id;
+        cell.Root.Name = model.cellName ??= "Stage." + model.id;
         cell.Root.Find("Default")?.SetActive(true);
         var save = QuizManager.Content.GetStage(model.id).Save;
         var unlocked = save != null && save.unlocked;
-        var number = int.TryParse(model.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        cell.titleTextApplier?.SetText(GameUi.T("{Set{0}}", number));
+        cell.titleTextApplier?.SetText(model.title ??= GameUi.T("{Set{0}}", int.TryParse(model.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0));
         if (cell.iconImage != null)
         {
             cell.iconImage.Texture = model.sprite;

@@ -7,4 +7,7 @@ public sealed class StagesGridDataModel(string id, Texture? sprite = null)
 {
     public readonly string id = id;
     public readonly Texture? sprite = sprite;
+
+    // Made on the cell's first fill, so that scrolling past it again builds no text.
+    internal string? cellName, title;
 }
