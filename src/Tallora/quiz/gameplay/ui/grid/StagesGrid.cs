@@ -159,7 +159,7 @@ public class StagesGrid : Component
         cell.titleTextApplier?.SetText(model.title ??= GameUi.T("{Set{0}}", int.TryParse(model.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0));
         if (cell.iconImage != null)
         {
-            cell.iconImage.Texture = model.sprite;
+            cell.iconImage.Texture = model.sprite?.Picture;
             cell.iconImage.Color = unlocked ? Color32.White : LockedMaterial;
         }
         cell.lockImage?.Node.SetActive(!unlocked);
@@ -175,7 +175,7 @@ public class StagesGrid : Component
         data.Add(new StagesGridDataModel(TILE_APPICON));
         for (var i = 1; i < Params.numCellsPerGroup; i++) data.Add(new StagesGridDataModel(TILE_EMPTY));
         foreach (var (stage, _) in QuizManager.Content.GetStages())
-            if (stage != null) data.Add(new StagesGridDataModel(stage.id, stage.imageSprite?.Picture));
+            if (stage != null) data.Add(new StagesGridDataModel(stage.id, stage.imageSprite));
     }
 
     private void ApplyParams()
