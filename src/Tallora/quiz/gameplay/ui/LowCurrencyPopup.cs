@@ -12,11 +12,12 @@ public class LowCurrencyPopup : PopupWrapper
 
     public enum ResultAction { watchAd = 0, cancel = 2 }
 
-    public TextApplier? value, rewardedCaption;
+    public TextApplier? value, rewardedCaption, body;
 
     public void UpdateView(int amount)
     {
         value?.SetText("+" + amount.ToString(CultureInfo.InvariantCulture));
+        body?.SetText(GameUi.T("{NoCoinsBody{0}}", Tallora.Game.QuizContent.HELP_PRICE));
         var caption = GameUi.T("{Get{0}ForFree}", REWARD);
         rewardedCaption?.SetText(caption);
         ZEL.Managers.EventManager.TriggerGuiEvent("LowCurrencyRewardedButtonSetText", caption);

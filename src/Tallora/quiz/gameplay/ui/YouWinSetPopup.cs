@@ -1,4 +1,5 @@
 using ZEL.Audio;
+using ZEL.Localization;
 
 namespace Tallora.UI;
 
@@ -6,6 +7,15 @@ namespace Tallora.UI;
 public class YouWinSetPopup : YouWinQuestionPopup
 {
     public const int REWARD = 30;
+
+    public TextApplier? doubleRewardCaption, rewardCaption;
+
+    public override void BeforeEnterWrapped()
+    {
+        base.BeforeEnterWrapped();
+        doubleRewardCaption?.SetText(GameUi.T("{DoubleReward{0}}", 2 * REWARD));
+        rewardCaption?.SetText(GameUi.T("{TakeReward{0}}", REWARD));
+    }
 
     public void OnClickWatchAd()
     {
