@@ -16,7 +16,7 @@ public static class AnswersLayout
     {
         var element = new AnswersSingleScreen();
         var screen = Chrome.Screen(container, "Answers", element);
-        Chrome.Header(screen, "");
+        Chrome.Header(screen, "").AddComponent<HeaderGuiRefresher>();
 
         var panel = UiKit.Fill(screen, "Question");
         panel.Rect.OffsetMin = new Vector2(Sizes.Margin - 12, INPUT_HEIGHT + 40);

@@ -5,6 +5,8 @@ using Engine.Ui;
 using Tallora.UI;
 using ZEL.Gui;
 using ZEL.Localization;
+using ZEL.Managers;
+using Tallora.Game;
 
 namespace Tallora.Layout;
 
@@ -63,6 +65,11 @@ public static class Chrome
         amount.Rect.OffsetMax = new Vector2(-22, 0);
         var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, Palette.White, Alignment.Right);
         var refresher = counter.AddComponent<CoinsGuiRefresher>();
+        var coins = nameof(ZEL.Economy.Currency.SoftCurrency);
+        var set = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.SET_EVENT_SUFFIX });
+        set.guiEvent.AddListener(value => refresher.SetTextValue((int)value));
+        var update = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.UPDATE_EVENT_SUFFIX });
+        update.guiEvent.AddListener(value => refresher.SetTextValueAnimated((int)value));
         refresher.coinsPanel = label;
         refresher.addedCurrencyParent = counter;
         refresher.addedCurrencyTemplate = () =>

@@ -19,7 +19,6 @@ public static class FirstScene
 {
     public static Node Build()
     {
-        GuiContentData.Current = GuiStyles.Build();
         var root = new Node(TalloraApp.FirstSceneName);
         BuildGui(root);
         var localization = new LocalizationManager
@@ -46,6 +45,7 @@ public static class FirstScene
         var gui = new GuiManager { useAndroidBackButton = false };
 
         var first = Layer(guiNode, "FirstLayer", 0);
+        first.AddChild(GuiManager.FIRST_LAYER_CAMERA).AddComponent<Camera>();
         UiBuild.Stretched(first, "Backgrounds").AddComponent<BackgroundManager>();
         Chrome.Backdrop(first.Find("Backgrounds")!).Name = "Default";
         var screens = UiBuild.Stretched(first, "Screens");
@@ -55,7 +55,7 @@ public static class FirstScene
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
-        blur.AddComponent<BlurOverlay>();
+        BlurFade(UiBuild.Stretched(blur, "Blur"));
         blur.SetActive(false);
         var popups = UiBuild.Stretched(second, "Popups");
         PrivacyPolicyPopupLayout.Build(popups);
@@ -77,6 +77,16 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+    }
+
+    /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>
+    private static void BlurFade(Node blur)
+    {
+        blur.AddComponent<BlurOverlay>();
+        blur.AddComponent<OpacityGroup>();
+        var animations = blur.AddComponent<UiAnimations>();
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutQuad));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
     }
 
     private static Node Layer(Node parent, string name, int sortOrder)

@@ -7,13 +7,13 @@ using ZEL.Gui;
 
 namespace Tallora.Layout;
 
-/// <summary>"Options": sounds, haptics, the two content languages, privacy policy and links.</summary>
+/// <summary>"Options": sounds, haptics, the two content languages, the privacy policy, the licence and links.</summary>
 public static class OptionsLayout
 {
     public static OptionsPopup Build(Node container, IReadOnlyList<string> languages)
     {
         var element = new OptionsPopup();
-        Chrome.Popup(container, QuizGuiNavigation.OPTIONS, element, 940, 1380, out var card);
+        Chrome.Popup(container, QuizGuiNavigation.OPTIONS, element, 940, 1520, out var card);
         Chrome.PopupTitle(card, "{Options}");
         var close = UiKit.Pin(card, "ZelButton.Close", UiKit.TopRight, new Vector2(20, 20), new Vector2(110));
         UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += QuizGuiNavigation.Back;
@@ -40,8 +40,9 @@ public static class OptionsLayout
         element.langButtons = langs;
 
         Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += QuizGuiNavigation.PolicyPrivacyOption;
-        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -890).OnClick += QuizGuiNavigation.OtherGamesOption;
-        Link(card, "Social", "{FollowUs}", Icons.Link, -1030).OnClick += QuizGuiNavigation.FacebookOption;
+        Link(card, "Licence", "{Licence}", Icons.Document, -890).OnClick += element.OpenLicence;
+        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -1030).OnClick += QuizGuiNavigation.OtherGamesOption;
+        Link(card, "Social", "{FollowUs}", Icons.Link, -1170).OnClick += QuizGuiNavigation.FacebookOption;
         var version = UiKit.Band(card, "TextApplier.Version", 0, 36, 60, 60);
         UiKit.Write(version, "Tallora " + (Engine.Runtime.IsRunning ? Engine.Runtime.Platform.Version : ""), GameFonts.SemiBold, Sizes.Small, Palette.Locked);
         return element;

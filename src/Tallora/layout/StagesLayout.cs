@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.UI;
+using ZEL.Gui;
 using ZEL.Localization;
 
 namespace Tallora.Layout;
@@ -10,6 +11,8 @@ namespace Tallora.Layout;
 /// <summary>"Stages": the stage grid under its navigation bar, with the scroll-back button.</summary>
 public static class StagesLayout
 {
+    private const float CELL_SPACING = 40;
+
     public static StageSelectSingleScreen Build(Node container)
     {
         var element = new StageSelectSingleScreen();
@@ -26,15 +29,13 @@ public static class StagesLayout
         content.Rect.AnchorMax = Vector2.One;
         content.Rect.Pivot = new Vector2(0.5f, 1);
         scroll.Content = content;
-        var grid = viewport.AddComponent<RecyclingGrid>();
-        grid.Columns = 2;
-        grid.Spacing = new Vector2(40, 40);
+        var rows = viewport.AddComponent<RecyclingGrid>();
+        rows.Spacing = new Vector2(0, CELL_SPACING);
         // The bottom keeps clear of the banner strip that this screen shows.
-        grid.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
-        grid.CellSize = new Vector2(0, 0);
-        grid.Template = new NodeTemplate("Cell", Cell);
-        grid.CellShown += element.UpdateCell;
-        scroll.Scrolled += pos => element.OnScrollRectValueChanged(pos.Y);
+        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
+        var grid = (StagesGrid)viewport.AddComponent(new StagesGrid { screen = element, lockedMaterial = new Color32(120, 124, 150) });
+        grid.Params.cellTemplate = new NodeTemplate("Cell", Cell);
+        grid.Params.cellSpacing = CELL_SPACING;
         element.grid = grid;
 
         var nav = UiKit.Band(screen, "NavBar", 1, 0, Chrome.HEADER_HEIGHT);
@@ -62,28 +63,21 @@ public static class StagesLayout
     private static Node Cell()
     {
         var cell = new Node("Cell");
-        var appIcon = UiKit.Fill(cell, "AppIcon");
-        UiKit.Gradient(appIcon, Palette.Card, Palette.CardTint, 44).ShadowColor = Palette.Shadow;
-        var mark = UiKit.Fill(appIcon, "Mark");
-        mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
-        var markPicture = mark.AddComponent<Picture>();
-        markPicture.Texture = Icons.Star;
-        markPicture.PreserveAspect = true;
-        markPicture.ReceivesPointer = false;
-        var name = UiKit.Fill(appIcon, "TextApplier.AppName");
-        name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
-        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
+        // No length of its own: rows are as tall as their cells are wide.
+        cell.Rect.Stretch();
+        cell.AddComponent<GuiElement>();
+        AppIcon(cell);
 
         var tile = UiKit.Fill(cell, "Default");
         var buttonNode = UiKit.Fill(tile, "ZelButton.Stage");
         UiKit.Card(buttonNode, radius: 40);
         UiKit.Button(buttonNode, buttonNode, 0.95f);
-        var picture = UiKit.Fill(buttonNode, "Image.Icon", 20);
+        var picture = UiKit.Fill(buttonNode, "Picture.Icon", 20);
         picture.Rect.AnchorMin = new Vector2(0, 0.33f);
         var icon = UiKit.Paint(picture, Color32.White, 26);
         icon.ReceivesPointer = false;
         icon.PreserveAspect = true;
-        var lockBadge = UiKit.Pin(picture, "Image.Lock", UiKit.Centre, Vector2.Zero, new Vector2(130));
+        var lockBadge = UiKit.Pin(picture, "Picture.Lock", UiKit.Centre, Vector2.Zero, new Vector2(130));
         UiKit.Paint(lockBadge, new Color32(30, 35, 64, 210), 65).ReceivesPointer = false;
         UiKit.Icon(lockBadge, "Icon", Icons.Lock, UiKit.Centre, Vector2.Zero, 84);
         var title = UiKit.Fill(buttonNode, "TextApplier.Title");
@@ -96,16 +90,40 @@ public static class StagesLayout
         layout.Spacing = 8;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < StagesGridCellViewsHolder.MAX_STARS; i++)
         {
-            var slot = stars.AddChild("Star." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var index = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var slot = stars.AddChild("Slot." + index);
             slot.Rect.SizeDelta = new Vector2(54);
             var empty = slot.AddComponent<Picture>();
             empty.Texture = Icons.StarSlot;
             empty.Color = Palette.TileEmpty;
             empty.ReceivesPointer = false;
-            UiKit.Icon(slot, "Image.Star", Icons.Star, UiKit.Centre, Vector2.Zero, 54);
+            UiKit.Icon(slot, "Picture.Star." + index, Icons.Star, UiKit.Centre, Vector2.Zero, 54);
         }
         return cell;
+    }
+
+    /// <summary>The game's own tile in the first row: it fades in at the top of the grid and out once scrolled.</summary>
+    private static void AppIcon(Node cell)
+    {
+        var appIcon = UiKit.Fill(cell, "AppIcon");
+        UiKit.Gradient(appIcon, Palette.Card, Palette.CardTint, 44).ShadowColor = Palette.Shadow;
+        var mark = UiKit.Fill(appIcon, "Mark");
+        mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
+        var markPicture = mark.AddComponent<Picture>();
+        markPicture.Texture = Icons.Star;
+        markPicture.PreserveAspect = true;
+        markPicture.ReceivesPointer = false;
+        var name = UiKit.Fill(appIcon, "TextApplier.AppName");
+        name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
+        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
+
+        var group = appIcon.AddComponent<OpacityGroup>();
+        group.BlocksInput = false;
+        var animations = appIcon.AddComponent<UiAnimations>();
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutCubic));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
+        appIcon.AddComponent(new TileStageGuiElement { appIconUiAnimations = animations });
     }
 }

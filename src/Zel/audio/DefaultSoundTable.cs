@@ -30,6 +30,7 @@ public static class DefaultSoundTable
         yield return Gui("Screen opened", AudioClipName.guiSinglescreenOpened, sounds.ScreenChange, 0.6f);
         yield return Gui("Button click", AudioClipName.guiButtonOnClick, sounds.ButtonClick, 0.9f);
         yield return Gui("Button press", AudioClipName.guiButtonOnPressed, sounds.ButtonPress, 0.7f);
+        yield return Gui("Progress finished", AudioClipName.gui_showProgressFinishEffect, sounds.ProgressFinished, 0.8f);
         yield return Gui("Answer correct", AudioClipName.guiAnswerCorrect, sounds.AnswerCorrect, 1f);
         yield return Gui("Answer incorrect", AudioClipName.guiAnswerIncorrect, sounds.AnswerWrong, 0.9f);
         yield return Gui("Letter revealed", AudioClipName.guiLetterRevealed, sounds.LetterRevealed, 0.9f);

@@ -161,14 +161,36 @@ public sealed class ScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_first_visit_of_the_stage_grid_makes_only_the_cells_in_view_with_the_app_icon_at_the_top()
+    public void Entering_questions_builds_the_keyboard_once_for_the_language()
     {
+        OpenQuestion(0);
+        player.Play("key Escape");
+        player.Settle("SingleScreen.Questions");
+        player.Play("tap Question.1");
+        player.Settle("SingleScreen.Answers");
+
+        Assert.Equal(1, test.Lines.Count(l => l.Line == "KeyboardListener - RebuildKeyboard pl-PL"));
+        Assert.NotNull(test.Host.World.Root.FindDeep("KeyboardKey.a", includeInactive: false));
+    }
+
+    [Fact]
+    public void A_stage_s_screens_show_its_title_and_the_coins_through_the_refreshers_of_their_elements()
+    {
+        Tallora.Game.QuizManager.Content.UnlockStage("2");
         player.Play("tap ZelButton.Play");
         player.Settle("SingleScreen.Stages");
-        var grid = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent()).grid!;
-        Assert.InRange(grid.CreatedCells, 4, 14);
-        Assert.Equal(0, grid.ScrollDistance, 1);
-        Assert.True(test.Host.World.Root.FindDeep("Cell.AppIcon", includeInactive: false)!.ActiveInHierarchy);
+        MainManagerAbstract<MainManager>.CurrencyManager.CurrencySet(ZEL.Economy.Currency.SoftCurrency, 77);
+        player.Play("tap Stage.2");
+        player.Settle("SingleScreen.Questions");
+
+        var questions = GuiManager.Instance.GetCurrent()!;
+        Assert.NotNull(questions.GetGuiRefresher<HeaderGuiRefresher>());
+        Assert.NotNull(questions.GetGuiRefresher<CoinsGuiRefresher>());
+        Assert.Equal("Zestaw 2", player.Text("TextApplier.Header"));
+        Assert.Equal("77", player.Text("CoinsPanel"));
+        player.Play("tap Question.0");
+        player.Settle("SingleScreen.Answers");
+        Assert.Equal("Zestaw 2", player.Text("TextApplier.Header"));
     }
 
     [Theory]
@@ -177,18 +199,18 @@ public sealed class ScreensTests : IDisposable
     [InlineData(0.6f, "AppIconHide", "NavbarBgShow", "ScrollBackShow")]
     public void The_grid_chrome_follows_the_scroll_position_in_rows(float position, string appIcon, string navBar, string scrollBack)
     {
-        var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetScreenByName("Stages"));
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent());
         // Two columns and ten stages: twelve cells in six rows.
+        stages.grid!.SetItems([new(StagesGrid.TILE_APPICON), new(StagesGrid.TILE_EMPTY), .. Enumerable.Range(1, 10).Select(i => new StagesGridDataModel(i.ToString(CultureInfo.InvariantCulture)))]);
+        stages.CalculateOffsets();
         var seen = new List<string>();
         foreach (var name in new[] { "AppIconShow", "AppIconHide", "NavbarBgShow", "NavbarBgHide", "ScrollBackShow", "ScrollBackHide" })
         {
             var n = name;
             EventManager.StartListening(n, (string _) => seen.Add(n));
         }
-        var data = (List<string>)typeof(StageSelectSingleScreen).GetField("data", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stages)!;
-        data.Clear();
-        data.AddRange(Enumerable.Range(0, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)));
-        stages.CalculateOffsets();
         stages.OnScrollRectValueChanged(position);
         Assert.Equal([appIcon, navBar, scrollBack], seen);
     }

@@ -80,7 +80,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData("none", AudioClipName.invalid)]
     [InlineData("GUIBUTTONONCLICK", AudioClipName.invalid)]
     [InlineData("105", AudioClipName.invalid)]
-    [InlineData("gui_showProgressFinishEffect", AudioClipName.invalid)]
+    [InlineData("gui_showProgressFinishEffect", AudioClipName.gui_showProgressFinishEffect)]
     public void Clip_names_parse_only_when_they_match_a_member_exactly(string text, AudioClipName expected)
     {
         Assert.Equal(expected, ZEL.Audio.SoundManager.AudioClipParse(text));

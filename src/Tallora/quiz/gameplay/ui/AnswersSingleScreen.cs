@@ -42,15 +42,12 @@ public class AnswersSingleScreen : SingleScreen
         if (GameUi.quiz != null) GameUi.quiz.RecentlySelectedAnswer = -1;
         SetInitialScreenState();
         ApplyDeviceLayout(force: true);
+        // The framework enters the keyboard after this screen: it rebuilds its rows only for a new language.
         if (keyboard != null)
-        {
             keyboard.rebuildNeeded = keyboard.BuiltLocale != (keyboard.localeProvider?.Invoke() ?? "") || keyboard.rowsContainer?.Children.Count == 0;
-            keyboard.BeforeEnter();
-        }
         UpdateQuestionPanel();
         ResetInputText();
         ToggleKeyboard();
-        HeaderGuiRefresher.Refresh(Node);
         AnalyticsManager.LogEvent("ev_level_open");
     }
 

@@ -6,7 +6,7 @@ namespace Tallora.UI;
 /// The privacy policy. At first start it must be accepted; opened again from the options it
 /// can only be read, and closing it (its button or back) returns to the screen before it.
 /// </summary>
-public class GamePrivacyPolicyPopup : PrivacyPolicyPopup
+public class GamePrivacyPolicyPopup : PrivacyPolicyPopupWrapped
 {
     public const string CLOSE_BUTTON = "ZelButton.ClosePolicy";
     public const string TEXT_VIEW = "ScrollView.Policy";

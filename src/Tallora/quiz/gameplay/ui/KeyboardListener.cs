@@ -55,6 +55,7 @@ public class KeyboardListener : GuiElement
         for (var i = rowsContainer.Children.Count - 1; i >= 0; i--) rowsContainer.Children[i].Destroy();
         var locale = localeProvider?.Invoke() ?? "";
         BuiltLocale = locale;
+        if (Engine.Runtime.IsRunning) Engine.Runtime.Log.Info("KeyboardListener - RebuildKeyboard " + locale);
         var rows = layoutProvider(locale);
         for (var r = 0; r < rows.Count; r++)
         {

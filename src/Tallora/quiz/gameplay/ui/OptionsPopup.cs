@@ -1,4 +1,5 @@
 using Engine.Scene;
+using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
@@ -38,6 +39,13 @@ public class OptionsPopup : PopupWrapper
     private void OnSoundOptionToggledOff(string _) => UpdateSoundButton(false);
     private void OnHapticsOptionToggledOn(string _) => UpdateHapticsButton(true);
     private void OnHapticsOptionToggledOff(string _) => UpdateHapticsButton(false);
+
+    /// <summary>Opens the licence over the options; closing it comes back here.</summary>
+    public void OpenLicence()
+    {
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        GuiManager.Instance.OpenDialog(EulaDialog.DIALOG_NAME, false);
+    }
 
     public void OnLanguageToggled(string selected)
     {
