@@ -7,6 +7,7 @@ using ZEL.Audio;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 using ZEL.Services.StoreReview;
@@ -27,6 +28,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public override void BeforeInitialize()
     {
+        // The pools are made before anything asks for them (a scene without pools has nothing to make).
+        if (Runtime.World.FindLive<ObjectPoolingManager>() != null) ObjectPoolingManager.Instance.PreparePool();
         // Before the privacy policy can show: a tablet sees it at the tablet scale, and its blur fades in.
         UpdateScaleFactors();
         OverrideToggleBlurringOverlayAction();

@@ -64,6 +64,7 @@ public static class AnswersLayout
             };
         element.keyboard = keyboard;
         element.keyboardPanel = keyboardPanel;
+        element.revealSparkleTemplate = Effects.RevealSparkle;
         element.answerBlockTemplate = () => Row(84, tiles: true);
         element.answerPercentTemplate = () => Row(72, tiles: false);
         element.answerLetterTemplate = Letter;

@@ -42,7 +42,7 @@ public static class Chrome
         if (back)
         {
             var button = UiKit.Pin(header, "ZelButton.Back", UiKit.Left, new Vector2(Sizes.Margin, -6), new Vector2(Sizes.TapTarget));
-            UiKit.RoundIcon(button, Icons.Back).OnClick += QuizGuiNavigation.Back;
+            UiKit.RoundIcon(button, Icons.Back).OnClick += static () => QuizGuiNavigation.Instance?.Back();
         }
         var title = UiKit.Fill(header, "TextApplier.Header");
         title.Rect.OffsetMin = new Vector2(back ? 190 : Sizes.Margin, 0);

@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.Game;
+using Tallora.UI;
 using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
@@ -11,8 +12,8 @@ using ZEL.Pooling;
 namespace Tallora.Layout;
 
 /// <summary>
-/// The first scene: the GUI manager with its two layers (screens below, blur, popups, dialogs
-/// and overlays above), the scene-held managers, then the main manager with its adapter,
+/// The first scene: the GUI manager with its layers (screens below, then pooled effects, then
+/// blur, popups, dialogs and overlays), the scene-held managers, then the main manager with its adapter,
 /// which starts everything else when it is created.
 /// </summary>
 public static class FirstScene
@@ -28,7 +29,6 @@ public static class FirstScene
             manualDefaultLocale = "en-US",
         };
         root.AddChild("LocalizationManager").AddComponent(localization);
-        root.AddChild("ObjectPoolingManager").AddComponent<ObjectPoolingManager>();
         root.AddChild("SoundManager").AddComponent<SoundManager>();
 
         var main = root.AddChild("MainManager");
@@ -52,6 +52,14 @@ public static class FirstScene
         UiBuild.Stretched(first, "Reusables").AddComponent<ReusablesManager>();
         PrivacyPolicyScreenLayout.Build(screens);
         GameLayout.BuildScreens(screens);
+
+        // Pooled objects live on a layer of their own, drawn over the screens and under the
+        // popups (same sort order as the first layer, after it in the tree).
+        var effects = Layer(guiNode, "EffectsLayer", 0);
+        effects.AddComponent(new ObjectPoolingManager
+        {
+            generalTemplatesPool = [new TemplateToPoolRecord { templateToPool = Effects.RevealSparkle, startingInstancesNum = 4 }],
+        });
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
@@ -77,6 +85,7 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+        guiNode.AddComponent<QuizGuiNavigation>();
     }
 
     /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>

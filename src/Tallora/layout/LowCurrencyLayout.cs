@@ -22,7 +22,7 @@ public static class LowCurrencyLayout
         var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
         GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.lowCurrencyPopup, element.OnClickWatchAd);
         element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<TextApplier>();
-        PopupParts.Secondary(card, "Close", "{NotNow}", 60).OnClick += QuizGuiNavigation.Back;
+        PopupParts.Secondary(card, "Close", "{NotNow}", 60).OnClick += static () => QuizGuiNavigation.Instance?.Back();
         return element;
     }
 }

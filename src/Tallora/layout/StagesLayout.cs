@@ -51,7 +51,7 @@ public static class StagesLayout
         navBar.bgVisible = false;
 
         var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin + ZEL.Ads.Network.BannerAdView.HEIGHT), new Vector2(140));
-        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += QuizGuiNavigation.ScrollBack;
+        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += static () => QuizGuiNavigation.Instance?.ScrollBack();
         back.Find("Icon")!.Rect.Rotation = -90;
         back.GetComponent<Picture>()!.ShadowColor = Palette.Shadow;
         back.SetActive(false);

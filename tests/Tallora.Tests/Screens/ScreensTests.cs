@@ -111,6 +111,39 @@ public sealed class ScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_low_currency_popup_shows_the_amount_it_was_opened_with()
+    {
+        OpenQuestion(0);
+        MainManagerAbstract<MainManager>.CurrencyManager.CurrencySet(ZEL.Economy.Currency.SoftCurrency, 9);
+        player.Play("tap Answer.2");
+        player.SettlePopup("Popup.LowCurrency");
+        Assert.Equal("+20", player.Text("TextApplier.Value"));
+        player.Play("tap ZelButton.Close");
+        player.Settle("SingleScreen.Answers");
+
+        // Asked for over another popup, it enters only once that one has left.
+        GuiManager.Instance.OpenPopup(QuizGuiNavigation.OPTIONS);
+        player.SettlePopup("Popup.Options");
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 35);
+        player.SettlePopup("Popup.LowCurrency");
+
+        Assert.Equal("+35", player.Text("TextApplier.Value"));
+        Assert.Equal(9, player.Coins);
+    }
+
+    [Fact]
+    public void The_navigation_sits_on_the_gui_manager_and_opens_the_popups_named_on_it()
+    {
+        var navigation = Assert.IsType<QuizGuiNavigation>(QuizGuiNavigation.Instance);
+        Assert.Same(GuiManager.Instance.Node, navigation.Node);
+        Assert.Equal("Options", navigation.OptionsPopupName);
+
+        navigation.optionsPopupName = QuizGuiNavigation.STORE_REVIEW;
+        player.Play("tap ZelButton.Options");
+        player.SettlePopup("Popup.StoreReview");
+    }
+
+    [Fact]
     public void Escape_goes_back_through_the_screens_to_the_main_menu()
     {
         OpenQuestion(0);
@@ -125,7 +158,7 @@ public sealed class ScreensTests : IDisposable
     /// <summary>Marks every answer of a question of the first stage found, in the save only.</summary>
     private static void Solve(int question)
     {
-        var (data, save) = Tallora.Game.QuizManager.Content.GetQuestion("1", question);
+        var (data, save) = ZEL.Managers.QuizManager.Content.GetQuestion("1", question);
         for (var i = 0; i < data!.answers.Count; i++) save!.RevealAnswer(i);
     }
 
@@ -176,7 +209,7 @@ public sealed class ScreensTests : IDisposable
     [Fact]
     public void A_stage_s_screens_show_its_title_and_the_coins_through_the_refreshers_of_their_elements()
     {
-        Tallora.Game.QuizManager.Content.UnlockStage("2");
+        ZEL.Managers.QuizManager.Content.UnlockStage("2");
         player.Play("tap ZelButton.Play");
         player.Settle("SingleScreen.Stages");
         MainManagerAbstract<MainManager>.CurrencyManager.CurrencySet(ZEL.Economy.Currency.SoftCurrency, 77);

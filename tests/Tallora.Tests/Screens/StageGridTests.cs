@@ -6,6 +6,7 @@ using Tallora.Game;
 using Tallora.Tests.EndToEnd;
 using Tallora.UI;
 using ZEL.Gui;
+using ZEL.Managers;
 
 namespace Tallora.Tests.Screens;
 

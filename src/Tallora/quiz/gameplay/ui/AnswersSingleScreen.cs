@@ -10,6 +10,7 @@ using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Services.Analytics;
 
 using Tallora.Game;
@@ -29,6 +30,9 @@ public class AnswersSingleScreen : SingleScreen
     public Func<Node>? answerBlockTemplate, answerPercentTemplate, answerLetterTemplate;
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
     public TextApplier? inputText;
+
+    /// <summary>The pooled sparkle that flashes over an answer's row as the answer is revealed.</summary>
+    public NodeTemplate? revealSparkleTemplate;
     private Routine? pointerRoutine;
     private bool? layoutForTablet;
 
@@ -198,11 +202,13 @@ public class AnswersSingleScreen : SingleScreen
         var quiz = GameUi.quiz;
         if (quiz == null) return;
         var input = inputValue.Trim().ToLowerInvariant();
+        var before = CurrentQuestion();
         var correct = quiz.SubmitAnswer(input);
         if (correct)
         {
             AnalyticsManager.LogEvent("ev_answer_correct");
             UpdateQuestionPanel();
+            SparkleNewlyRevealed(before);
             FeedbackHandler.Feedback(FeedbackType.AnswerCorrect);
         }
         else
@@ -221,7 +227,7 @@ public class AnswersSingleScreen : SingleScreen
     {
         if (GameUi.quiz == null) return;
         GameUi.quiz.RecentlySelectedAnswer = -1;
-        if (GameUi.quiz.RevealLetter(-1)) UpdateQuestionPanel();
+        RevealLetter(-1);
     }
 
     public void ImageZoomIn()
@@ -323,6 +329,42 @@ public class AnswersSingleScreen : SingleScreen
     {
         if (GameUi.quiz == null) return;
         GameUi.quiz.RecentlySelectedAnswer = index;
-        if (GameUi.quiz.RevealLetter(index)) UpdateQuestionPanel();
+        RevealLetter(index);
+    }
+
+    /// <summary>Buys a letter; a bought last letter reveals its answer, which sparkles.</summary>
+    private void RevealLetter(int answer)
+    {
+        var before = CurrentQuestion();
+        if (GameUi.quiz == null || !GameUi.quiz.RevealLetter(answer)) return;
+        UpdateQuestionPanel();
+        SparkleNewlyRevealed(before);
+    }
+
+    private QuestionInfo? CurrentQuestion()
+    {
+        var quiz = GameUi.quiz;
+        return quiz?.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+    }
+
+    private void SparkleNewlyRevealed(QuestionInfo? before)
+    {
+        var after = CurrentQuestion();
+        if (before == null || after == null || revealSparkleTemplate == null) return;
+        for (var i = 0; i < after.Answers.Count && i < before.Answers.Count; i++)
+            if (after.Answers[i].Revealed && !before.Answers[i].Revealed) StartRoutine(SparkleOverRow(i));
+    }
+
+    /// <summary>A sparkle over the row of an answer, from the frame after the rows were rebuilt (when they have their places).</summary>
+    private IEnumerator SparkleOverRow(int answer)
+    {
+        yield return null;
+        var row = Area(state)?.FindDeep("Answers")?.Find("Answer." + answer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (row == null || !row.Rect.HasLayout || revealSparkleTemplate == null) yield break;
+        if (ObjectPoolingManager.Instance.GetNode(revealSparkleTemplate, row.Rect.WorldPosition) is not { } sparkle) yield break;
+        var area = row.Rect.Size * row.Rect.WorldScale;
+        foreach (var emitter in sparkle.GetComponent<ParticlesPoolableComponent>()?.ParticleSystems ?? [])
+            emitter.Settings.Area = area;
+        sparkle.GetComponent<PositionFollower>()?.Prepare(row);
     }
 }

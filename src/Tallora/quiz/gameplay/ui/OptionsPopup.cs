@@ -14,8 +14,9 @@ public class OptionsPopup : PopupWrapper
 
     public override void BeforeEnterWrapped()
     {
-        EventManager.TriggerGuiEvent("OptionSounds" + (QuizGuiNavigation.SoundsOn ? "On" : "Off"));
-        EventManager.TriggerGuiEvent("OptionHaptics" + (QuizGuiNavigation.HapticsOn ? "On" : "Off"));
+        var navigation = QuizGuiNavigation.Instance;
+        EventManager.TriggerGuiEvent("OptionSounds" + (navigation?.SoundsOn ?? true ? "On" : "Off"));
+        EventManager.TriggerGuiEvent("OptionHaptics" + (navigation?.HapticsOn ?? true ? "On" : "Off"));
         OnLanguageToggled(GameUi.quiz?.Language ?? "");
     }
 

@@ -80,7 +80,7 @@ public class YouWinQuestionPopup : PopupWrapper
             SetNextAction(static () =>
             {
                 GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.youWinSet, ZEL.Ads.ForceType.forceSteps);
-                QuizGuiNavigation.OpenMainMenu();
+                QuizGuiNavigation.Instance?.OpenMainMenu();
             });
         else
             SetNextAction(static () =>

@@ -1,3 +1,5 @@
+using Engine.Particles;
+using Tallora.Game;
 using ZEL.Audio;
 using ZEL.Localization;
 
@@ -6,15 +8,17 @@ namespace Tallora.UI;
 /// <summary>The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded ad.</summary>
 public class YouWinSetPopup : YouWinQuestionPopup
 {
-    public const int REWARD = 30;
+    /// <summary>Thrown up from behind the card as the popup comes in.</summary>
+    public ParticleEmitter? confetti;
 
     public TextApplier? doubleRewardCaption, rewardCaption;
 
     public override void BeforeEnterWrapped()
     {
         base.BeforeEnterWrapped();
-        doubleRewardCaption?.SetText(GameUi.T("{DoubleReward{0}}", 2 * REWARD));
-        rewardCaption?.SetText(GameUi.T("{TakeReward{0}}", REWARD));
+        doubleRewardCaption?.SetText(GameUi.T("{DoubleReward{0}}", 2 * ProjectCurrencyManagerAdapter.STAGE_REWARD));
+        rewardCaption?.SetText(GameUi.T("{TakeReward{0}}", ProjectCurrencyManagerAdapter.STAGE_REWARD));
+        confetti?.Play();
     }
 
     public void OnClickWatchAd()
@@ -30,7 +34,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
         RunNextAction();
     }
 
-    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
+    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * ProjectCurrencyManagerAdapter.STAGE_REWARD);
 
     public override void OnClickNext() => OnClickDecline();
 }
