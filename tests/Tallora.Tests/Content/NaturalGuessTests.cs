@@ -1,5 +1,6 @@
 using Tallora.Game;
 using Tallora.Tests.Quiz;
+using ZEL.Managers;
 using ZEL.Saves;
 
 namespace Tallora.Tests.Content;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tallora.Game;
 using Tallora.Tests.Quiz;
+using ZEL.Managers;
 using Tallora.UI;
 using ZEL.Saves;
 
