@@ -1,6 +1,7 @@
 using Tallora.Game;
 using Tallora.UI;
 using Engine.Scene;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -16,9 +17,12 @@ public static class YouWinSetLayout
         Chrome.PopupTitle(card, "{SetComplete}");
         element.stars.AddRange(PopupParts.Stars(card, -150));
         PopupParts.Body(card, "{SetCompleteBody}", -390, 200);
-        GameAds.MakeRewarded(PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep),
-            ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
-        PopupParts.Secondary(card, "Decline", "{TakeReward}", 60).OnClick += element.OnClickDecline;
+        var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
+        GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
+        element.doubleRewardCaption = watch.Node.FindDeep("Label")!.GetComponent<TextApplier>();
+        var decline = PopupParts.Secondary(card, "Decline", "", 60);
+        decline.OnClick += element.OnClickDecline;
+        element.rewardCaption = decline.Node.FindDeep("Label")!.GetComponent<TextApplier>();
         return element;
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Particles;
 using Tallora.Game;
 using ZEL.Audio;
+using ZEL.Localization;
 
 namespace Tallora.UI;
 
@@ -10,9 +11,13 @@ public class YouWinSetPopup : YouWinQuestionPopup
     /// <summary>Thrown up from behind the card as the popup comes in.</summary>
     public ParticleEmitter? confetti;
 
+    public TextApplier? doubleRewardCaption, rewardCaption;
+
     public override void BeforeEnterWrapped()
     {
         base.BeforeEnterWrapped();
+        doubleRewardCaption?.SetText(GameUi.T("{DoubleReward{0}}", 2 * ProjectCurrencyManagerAdapter.STAGE_REWARD));
+        rewardCaption?.SetText(GameUi.T("{TakeReward{0}}", ProjectCurrencyManagerAdapter.STAGE_REWARD));
         confetti?.Play();
     }
 
