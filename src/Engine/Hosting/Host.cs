@@ -84,6 +84,13 @@ public abstract class Host : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Asks for a drawing area of the given size in pixels; <see cref="Width"/> and
+    /// <see cref="Height"/> follow once the platform has made it. False when this host cannot
+    /// change its size.
+    /// </summary>
+    public virtual bool RequestSize(int width, int height) => false;
+
     /// <summary>Runs one frame that advances time by <paramref name="deltaSeconds"/>; input must already be in <see cref="Input"/>.</summary>
     public void RunFrame(double deltaSeconds)
     {

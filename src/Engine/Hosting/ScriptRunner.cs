@@ -10,7 +10,8 @@ namespace Engine.Hosting;
 /// Plays a script of input lines into a host, one step per frame, before the UI dispatches:
 /// <c>tap NODE</c>, <c>hold NODE SECONDS</c>, <c>drag NODE DX DY</c> (reference units, y up),
 /// <c>press NODE</c> and <c>release</c> (the finger stays down between them, across other lines),
-/// <c>type TEXT</c>, <c>key KEY</c>, <c>wait SECONDS</c>, <c>screenshot FILE</c>, <c>quit</c>;
+/// <c>type TEXT</c>, <c>key KEY</c>, <c>wait SECONDS</c>, <c>resize WIDTHxHEIGHT</c> (the script goes on
+/// once the drawing area has that size), <c>screenshot FILE</c>, <c>quit</c>;
 /// blank lines and lines starting with # are skipped. Nodes are found by name among active
 /// nodes and touched at their centre on the window. A line that cannot be carried out stops
 /// the script: the error names the line, is logged, and <see cref="Failed"/> turns true.
@@ -27,8 +28,9 @@ public sealed class ScriptRunner : IFrameSystem
     private float stepSeconds;
     private Vector2 from, to;
     private Vector2? pressedAt;
+    private int wantedWidth, wantedHeight;
 
-    private enum Phase { None, Tap, Hold, Drag, Wait, Settle }
+    private enum Phase { None, Tap, Hold, Drag, Wait, Settle, Resize }
 
     public ScriptRunner(Host host, IEnumerable<string> scriptLines, string name = "script")
     {
@@ -153,6 +155,11 @@ public sealed class ScriptRunner : IFrameSystem
                 stepSeconds = Seconds(Required(rest, "a number of seconds"));
                 step = Phase.Wait;
                 return true;
+            case "resize":
+                (wantedWidth, wantedHeight) = Size(Required(rest, "a size such as 1280x800"));
+                if (!host.RequestSize(wantedWidth, wantedHeight)) throw new ScriptLineException("this host cannot change its size");
+                step = Phase.Resize;
+                return true;
             case "screenshot":
                 Screenshot(Required(rest, "a file name"));
                 return false;
@@ -199,6 +206,16 @@ public sealed class ScriptRunner : IFrameSystem
             case Phase.Wait:
                 if (elapsed + 1e-6f < stepSeconds) return false;
                 break;
+            case Phase.Resize:
+                if (host.Width == wantedWidth && host.Height == wantedHeight)
+                {
+                    // One more frame laid out and drawn at the new size.
+                    step = Phase.Settle;
+                    return false;
+                }
+                if (stepFrame > MAX_RESIZE_FRAMES)
+                    Fail(lines[next - 1].Trim(), "the drawing area stayed " + host.Width + "x" + host.Height);
+                return false;
         }
         step = Phase.None;
         return true;
@@ -233,6 +250,17 @@ public sealed class ScriptRunner : IFrameSystem
         var canvas = UiCanvas.Of(node) ?? throw new ScriptLineException("the node '" + name + "' is not on a canvas");
         if (canvas.PixelSize == Vector2.Zero) host.FindSystem<UiSystem>()?.LayOutNow();
         return canvas.PixelCentreOf(node);
+    }
+
+    private const int MAX_RESIZE_FRAMES = 120;
+
+    private static (int Width, int Height) Size(string text)
+    {
+        var parts = text.Split('x', StringSplitOptions.TrimEntries);
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0)
+            return (w, h);
+        throw new ScriptLineException("'" + text + "' is not a size such as 1280x800");
     }
 
     private static string Required(string value, string what) =>

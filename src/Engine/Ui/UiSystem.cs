@@ -140,8 +140,7 @@ public sealed class UiSystem : IFrameSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            var scaler = UiParts.Get(canvas.Node).Scaler;
-            var scale = scaler != null && scaler.IsActiveAndEnabled ? scaler.ScaleFor(host.Width, host.Height) : 1f;
+            var scale = canvas.LayoutScaleFor(host.Width, host.Height);
             canvas.SetView(new Vector2(host.Width, host.Height), scale);
             UiLayout.Run(canvas.Node, new Vector2(host.Width / scale, host.Height / scale));
         }

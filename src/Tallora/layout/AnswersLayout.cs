@@ -15,10 +15,12 @@ public static class AnswersLayout
     public static AnswersSingleScreen Build(Node container)
     {
         var element = new AnswersSingleScreen();
-        var screen = Chrome.Screen(container, "Answers", element);
-        Chrome.Header(screen, "").AddComponent<HeaderGuiRefresher>();
+        // The arrangement places the parts on the frame for the window's shape.
+        var frame = Chrome.Screen(container, "Answers", element, column: false);
+        var header = Chrome.Header(frame, "");
+        header.AddComponent<HeaderGuiRefresher>();
 
-        var panel = UiKit.Fill(screen, "Question");
+        var panel = UiKit.Fill(frame, "Question");
         panel.Rect.OffsetMin = new Vector2(Sizes.Margin - 12, INPUT_HEIGHT + 40);
         panel.Rect.OffsetMax = new Vector2(-(Sizes.Margin - 12), -Chrome.HEADER_HEIGHT);
         element.questionPanel = panel;
@@ -26,7 +28,7 @@ public static class AnswersLayout
         ImageArea(panel, element);
         ZoomedArea(panel, element);
 
-        var inputLine = UiKit.Band(screen, "InputLine", 0.3405f, 20, INPUT_HEIGHT - 16, Sizes.Margin);
+        var inputLine = UiKit.Band(frame, "InputLine", 0.3405f, 20, INPUT_HEIGHT - 16, Sizes.Margin);
         inputLine.Rect.Pivot = new Vector2(0.5f, 0);
         UiKit.Paint(inputLine, Palette.Card, (INPUT_HEIGHT - 16) / 2, shadow: true).ReceivesPointer = false;
         var input = UiKit.Fill(inputLine, "Input");
@@ -46,7 +48,7 @@ public static class AnswersLayout
         element.pointer = pointer;
         element.placeholder = hint;
 
-        var keyboardPanel = UiKit.Fill(screen, "Keyboard");
+        var keyboardPanel = UiKit.Fill(frame, "Keyboard");
         keyboardPanel.Rect.AnchorMax = new Vector2(1, 0.3405f);
         var keyboard = KeyboardPanel.Build(keyboardPanel);
         keyboard.onClickDefaultAction += element.KeyOnClickAction;
@@ -64,9 +66,17 @@ public static class AnswersLayout
             };
         element.keyboard = keyboard;
         element.keyboardPanel = keyboardPanel;
-        element.answerBlockTemplate = () => Row(84, tiles: true);
-        element.answerPercentTemplate = () => Row(72, tiles: false);
-        element.answerLetterTemplate = Letter;
+
+        var arrangement = frame.AddComponent<AnswersArrangement>();
+        arrangement.header = header;
+        arrangement.questionPanel = panel;
+        arrangement.inputLine = inputLine;
+        arrangement.keyboardPanel = keyboardPanel;
+        arrangement.keyboardRows = keyboard.rowsContainer;
+        element.arrangement = arrangement;
+        element.answerBlockTemplate = () => Row(arrangement.RowHeight, tiles: true);
+        element.answerPercentTemplate = () => Row(arrangement.PercentRowHeight, tiles: false);
+        element.answerLetterTemplate = () => Letter(arrangement.RowHeight);
         return element;
     }
 
@@ -140,12 +150,14 @@ public static class AnswersLayout
         Answers(area, 660);
     }
 
+    /// <summary>An answer row <paramref name="height"/> tall, its tiles, text and badge grown or shrunk with it.</summary>
     private static Node Row(float height, bool tiles)
     {
+        var k = height / AnswersArrangement.PHONE_ROW;
         var row = new Node("AnswerRow");
         var size = row.AddComponent<LayoutElement>();
         size.PreferredHeight = height;
-        size.MinHeight = 44;
+        size.MinHeight = MathF.Min(44, height);
         var unsolved = UiKit.Fill(row, "Long.Unsolved");
         UiKit.Paint(unsolved, new Color32(255, 255, 255, 235), height / 2, shadow: true).ReceivesPointer = false;
         var solved = UiKit.Fill(row, "Long.Solved");
@@ -157,37 +169,40 @@ public static class AnswersLayout
         if (tiles)
         {
             var letters = UiKit.Fill(row, "Long.InProgress");
-            letters.Rect.OffsetMin = new Vector2(26, 12);
-            letters.Rect.OffsetMax = new Vector2(-150, -12);
+            letters.Rect.OffsetMin = new Vector2(26 * k, 12 * k);
+            letters.Rect.OffsetMax = new Vector2(-150 * k, -12 * k);
             var layout = letters.AddComponent<HorizontalLayout>();
-            layout.Spacing = 6;
+            layout.Spacing = 6 * k;
             layout.ChildForceExpandHeight = true;
             layout.ChildAlignment = Alignment.Left;
         }
         var answer = UiKit.Fill(row, "TextApplier.Answer");
-        answer.Rect.OffsetMin = new Vector2(40, 0);
-        answer.Rect.OffsetMax = new Vector2(-160, 0);
-        UiKit.Face(UiKit.Write(answer, "", GameFonts.ExtraBold, Sizes.Answer, Palette.White, Alignment.Left)).ShadowOffset = new Vector2(0, -3);
-        var badgeUnsolved = UiKit.Pin(row, "Percent.Unsolved", UiKit.Right, new Vector2(-12, 0), new Vector2(124, height - 20));
-        UiKit.Paint(badgeUnsolved, Palette.CardTint, (height - 20) / 2).ReceivesPointer = false;
-        UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44, Palette.Locked);
-        var badgeSolved = UiKit.Pin(row, "Percent.Solved", UiKit.Right, new Vector2(-12, 0), new Vector2(124, height - 20));
-        UiKit.Paint(badgeSolved, Palette.Card, (height - 20) / 2).ReceivesPointer = false;
-        UiKit.Text(badgeSolved, "TextApplier.Percent", "", GameFonts.ExtraBold, 44, Palette.CorrectDeep);
+        answer.Rect.OffsetMin = new Vector2(40 * k, 0);
+        answer.Rect.OffsetMax = new Vector2(-160 * k, 0);
+        UiKit.Face(UiKit.Write(answer, "", GameFonts.ExtraBold, Sizes.Answer * k, Palette.White, Alignment.Left)).ShadowOffset = new Vector2(0, -3);
+        var badge = new Vector2(124 * k, height - 20 * k);
+        var badgeUnsolved = UiKit.Pin(row, "Percent.Unsolved", UiKit.Right, new Vector2(-12 * k, 0), badge);
+        UiKit.Paint(badgeUnsolved, Palette.CardTint, badge.Y / 2).ReceivesPointer = false;
+        UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44 * k, Palette.Locked);
+        var badgeSolved = UiKit.Pin(row, "Percent.Solved", UiKit.Right, new Vector2(-12 * k, 0), badge);
+        UiKit.Paint(badgeSolved, Palette.Card, badge.Y / 2).ReceivesPointer = false;
+        UiKit.Text(badgeSolved, "TextApplier.Percent", "", GameFonts.ExtraBold, 44 * k, Palette.CorrectDeep);
         return row;
     }
 
-    private static Node Letter()
+    /// <summary>A letter tile for a row <paramref name="rowHeight"/> tall.</summary>
+    private static Node Letter(float rowHeight)
     {
+        var k = rowHeight / AnswersArrangement.PHONE_ROW;
         var tile = new Node("Letter");
         var size = tile.AddComponent<LayoutElement>();
-        size.PreferredWidth = 50;
+        size.PreferredWidth = 50 * k;
         size.MinWidth = 18;
-        UiKit.Paint(tile, Palette.TileEmpty, 12).ReceivesPointer = false;
+        UiKit.Paint(tile, Palette.TileEmpty, 12 * k).ReceivesPointer = false;
         var hinted = UiKit.Fill(tile, "Hinted");
-        UiKit.Paint(hinted, Palette.Hint, 12).ReceivesPointer = false;
+        UiKit.Paint(hinted, Palette.Hint, 12 * k).ReceivesPointer = false;
         hinted.SetActive(false);
-        UiKit.Text(tile, "TextApplier.Letter", "", GameFonts.ExtraBold, 40, Palette.Navy);
+        UiKit.Text(tile, "TextApplier.Letter", "", GameFonts.ExtraBold, 40 * k, Palette.Navy);
         return tile;
     }
 }

@@ -89,17 +89,24 @@ public static class Chrome
 
     /// <summary>
     /// A screen: the node "SingleScreen." + name filling the screens container, with the element
-    /// and its visibility group, and the "Content" that fades in when the screen enters. The
-    /// screen is built into the returned content.
+    /// and its visibility group, and the "Content" that fades in when the screen enters. Inside
+    /// it the screen is drawn in phone units on a "Frame" scaled to the window; with
+    /// <paramref name="column"/> its parts stand in a centred "Column" of a phone's width (a
+    /// tablet's on tablets). The screen is built into the returned column or frame.
     /// </summary>
-    public static Node Screen(Node container, string name, SingleScreen element)
+    public static Node Screen(Node container, string name, SingleScreen element, bool column = true)
     {
         var node = UiKit.Fill(container, "SingleScreen." + name);
         node.AddComponent<OpacityGroup>();
         node.AddComponent(element);
         var content = UiKit.Fill(node, "Content");
         UiBuild.ScreenAppearance(element, content);
-        return content;
+        var frame = content.AddChild("Frame");
+        content.AddComponent<DesignFrame>().Frame = frame;
+        if (!column) return frame;
+        var inner = frame.AddChild("Column");
+        frame.AddComponent<ScreenColumn>().column = inner;
+        return inner;
     }
 
     /// <summary>

@@ -15,11 +15,14 @@ public static class StagesLayout
 
     public static StageSelectSingleScreen Build(Node container)
     {
-        var element = new StageSelectSingleScreen();
+        // The grid scrolls below the bar: the app tile fades once half its row is under it, and
+        // the bar's backdrop shows as soon as anything is.
+        var element = new StageSelectSingleScreen { appIconThreshold = 0.5f, navbarThreshold = 0.1f };
         var screen = Chrome.Screen(container, QuizGuiNavigation.STAGES, element);
 
+        // The grid scrolls below the navigation bar, so the header always stands on the backdrop.
         var viewport = UiKit.Fill(screen, "Grid");
-        viewport.Rect.OffsetMax = new Vector2(0, 0);
+        viewport.Rect.OffsetMax = new Vector2(0, -Chrome.HEADER_HEIGHT);
         viewport.AddComponent<HitArea>();
         viewport.AddComponent<ClipMask>();
         var scroll = viewport.AddComponent<ScrollView>();
@@ -32,7 +35,7 @@ public static class StagesLayout
         var rows = viewport.AddComponent<RecyclingGrid>();
         rows.Spacing = new Vector2(0, CELL_SPACING);
         // The bottom keeps clear of the banner strip that this screen shows.
-        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
+        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
         var grid = (StagesGrid)viewport.AddComponent(new StagesGrid { screen = element, lockedMaterial = new Color32(120, 124, 150) });
         grid.Params.cellTemplate = new NodeTemplate("Cell", Cell);
         grid.Params.cellSpacing = CELL_SPACING;

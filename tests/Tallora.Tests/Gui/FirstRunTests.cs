@@ -225,7 +225,8 @@ public sealed class FirstRunTests : IDisposable
         test.Host.RunFrames(2);
 
         Assert.Equal(2209, scaler.ReferenceResolution.X);
-        Assert.Equal(0f, scaler.Match);
+        // Wider than the tablet reference: the UI follows the height, so all of the reference fits.
+        Assert.Equal(1f, scaler.Match);
         Assert.Contains(test.Lines, l => l.Line.EndsWith(" tablet", StringComparison.Ordinal));
     }
 }

@@ -204,6 +204,8 @@ public sealed class ScreensTests : IDisposable
         var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent());
         // Two columns and ten stages: twelve cells in six rows.
         stages.grid!.SetItems([new(StagesGrid.TILE_APPICON), new(StagesGrid.TILE_EMPTY), .. Enumerable.Range(1, 10).Select(i => new StagesGridDataModel(i.ToString(CultureInfo.InvariantCulture)))]);
+        // Thresholds of one, one and two rows.
+        (stages.appIconThreshold, stages.navbarThreshold, stages.scrollbackThreshold) = (1, 1, 2);
         stages.CalculateOffsets();
         var seen = new List<string>();
         foreach (var name in new[] { "AppIconShow", "AppIconHide", "NavbarBgShow", "NavbarBgHide", "ScrollBackShow", "ScrollBackHide" })

@@ -29,8 +29,9 @@ public class AnswersSingleScreen : SingleScreen
     public Func<Node>? answerBlockTemplate, answerPercentTemplate, answerLetterTemplate;
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
     public TextApplier? inputText;
+    public AnswersArrangement? arrangement;
     private Routine? pointerRoutine;
-    private bool? layoutForTablet;
+    private int shownAnswers;
 
     public string inputValue => inputText?.Text ?? "";
 
@@ -100,37 +101,18 @@ public class AnswersSingleScreen : SingleScreen
         return t < 0.35f ? 1 - 0.85f * Out(t / 0.35f) : 0.15f + 0.85f * Out(MathF.Min(1, (t - 0.35f) / 0.3f));
     }
 
-    /// <summary>Phone or tablet proportions: the question column narrows and the keyboard grows on tablets.</summary>
+    /// <summary>
+    /// Places the screen's parts for the window's shape (phone, tablet or landscape). On entry
+    /// (<paramref name="force"/>) the rows are built right after; later, a window that gives the
+    /// rows another height has them made again.
+    /// </summary>
     public void ApplyDeviceLayout(bool force)
     {
-        var tablet = GuiManager.IsTabletResolution;
-        if (!force && layoutForTablet == tablet) return;
-        layoutForTablet = tablet;
-        var split = tablet ? 0.4f : 0.3405f;
-        if (questionPanel != null)
-        {
-            questionPanel.Rect.AnchorMin = new Vector2(tablet ? 0.1965f : 0f, split);
-            questionPanel.Rect.AnchorMax = new Vector2(tablet ? 0.8035f : 1f, 1f);
-        }
-        if (keyboardPanel != null) keyboardPanel.Rect.AnchorMax = new Vector2(1, split);
-        var rows = keyboard?.rowsContainer;
-        if (rows != null)
-        {
-            var scale = tablet ? 1.75f : 1f;
-            rows.Rect.Scale = new Vector2(scale);
-            rows.Rect.Pivot = new Vector2(0.5f, 0.5f);
-            rows.Rect.AnchorMin = new Vector2(0.5f, 0.5f);
-            rows.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rows.Rect.AnchoredPosition = new Vector2(0, 6);
-            rows.Rect.SizeDelta = new Vector2(1056, tablet ? 520 : 600);
-        }
-        var inputLine = inputLayout?.Parent;
-        if (inputLine != null)
-        {
-            inputLine.Rect.AnchorMin = new Vector2(tablet ? 0.1965f : 0f, split);
-            inputLine.Rect.AnchorMax = new Vector2(tablet ? 0.8035f : 1f, split);
-        }
+        if (arrangement != null && arrangement.Arrange(shownAnswers, state, force) && !force) UpdateQuestionPanel();
     }
+
+    /// <summary>A resize re-places the parts before the frame is laid out at the new size.</summary>
+    public override void AfterResolutionChanged() => ApplyDeviceLayout(force: false);
 
     protected override void OnFrame()
     {
@@ -254,6 +236,8 @@ public class AnswersSingleScreen : SingleScreen
         var quiz = GameUi.quiz;
         if (quiz == null || questionPanel == null) return;
         var question = quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+        shownAnswers = question.Answers.Count;
+        arrangement?.Arrange(shownAnswers, state, force: false);
         foreach (ScreenState s in Enum.GetValues<ScreenState>()) Area(s)?.SetActive(false);
         var area = Area(state);
         if (area == null) return;
