@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Tallora.UI;
 using ZEL.Ads;
 using ZEL.Ads.HouseAds;
@@ -128,11 +129,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     /// height when it is wider, so the reference always fits: a landscape window keeps the
     /// portrait height instead of cutting the screens off at the bottom.
     /// </summary>
-    public static float ScalerMatch()
-    {
-        var reference = ReferenceResolution;
-        return (float)Runtime.Host.Width * reference.Y > (float)Runtime.Host.Height * reference.X ? 1f : 0f;
-    }
+    public static float ScalerMatch() => UiScaler.ExpandMatch(Runtime.Host.Width, Runtime.Host.Height, ReferenceResolution);
 
     public static void UnlockFramerate() => Runtime.Host.TargetFrameRate = 60;
 

@@ -20,8 +20,10 @@ public static class StagesLayout
         var element = new StageSelectSingleScreen { appIconThreshold = 0.5f, navbarThreshold = 0.1f };
         var screen = Chrome.Screen(container, QuizGuiNavigation.STAGES, element);
 
-        // The grid scrolls below the navigation bar, so the header always stands on the backdrop.
+        // The grid scrolls between the navigation bar and the banner strip, so the header always
+        // stands on the backdrop and no tile slides under the banner.
         var viewport = UiKit.Fill(screen, "Grid");
+        viewport.Rect.OffsetMin = new Vector2(0, ZEL.Ads.Network.BannerAdView.HEIGHT);
         viewport.Rect.OffsetMax = new Vector2(0, -Chrome.HEADER_HEIGHT);
         viewport.AddComponent<HitArea>();
         viewport.AddComponent<ClipMask>();
@@ -34,8 +36,7 @@ public static class StagesLayout
         scroll.Content = content;
         var rows = viewport.AddComponent<RecyclingGrid>();
         rows.Spacing = new Vector2(0, CELL_SPACING);
-        // The bottom keeps clear of the banner strip that this screen shows.
-        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
+        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, 20, 80);
         var grid = (StagesGrid)viewport.AddComponent(new StagesGrid { screen = element, lockedMaterial = new Color32(120, 124, 150) });
         grid.Params.cellTemplate = new NodeTemplate("Cell", Cell);
         grid.Params.cellSpacing = CELL_SPACING;
