@@ -26,7 +26,8 @@ public sealed class UiSystem : IFrameSystem
         this.host = host;
         Atlas = new GlyphAtlas();
         draw = new UiDrawContext(host.DrawList, Atlas);
-        Pointer = new PointerDispatcher(DispatchHitTest);
+        Focus = new FocusNavigator(this);
+        Pointer = new PointerDispatcher(DispatchHitTest) { Navigator = Focus };
         layoutStep = new PhaseStep(LayOut);
         drawStep = new PhaseStep(Draw);
     }
@@ -48,6 +49,9 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The system whose layout pass is running on this thread (for layout updaters).</summary>
     [ThreadStatic] internal static UiSystem? Current;
     public PointerDispatcher Pointer { get; }
+
+    /// <summary>The keyboard's selection: Tab, the arrows, Enter and Space over the controls, and its ring.</summary>
+    public FocusNavigator Focus { get; }
     public GlyphAtlas Atlas { get; }
 
     /// <summary>The UI roots of the last layout pass, in drawing order.</summary>
@@ -201,6 +205,8 @@ public sealed class UiSystem : IFrameSystem
             draw.Clip = null;
             DrawNode(canvas.Node, 1f);
         }
+        draw.Clip = null;
+        Focus.DrawRing(draw);
     }
 
     private void DrawNode(Node node, float alpha)

@@ -41,6 +41,9 @@ public static class AnswersLayout
         var pointer = UiKit.Pin(input, "Pointer", UiKit.Left, new Vector2(6, 0), new Vector2(8, 70));
         UiKit.Paint(pointer, Palette.Violet, 4).ReceivesPointer = false;
         pointer.AddComponent<OpacityGroup>().BlocksInput = false;
+        var field = inputLine.AddComponent<AnswerInputField>();
+        field.screen = element;
+        element.inputField = field;
         element.inputLayout = input;
         element.inputText = inputLabel;
         element.pointer = pointer;

@@ -29,6 +29,7 @@ public class AnswersSingleScreen : SingleScreen
     public Func<Node>? answerBlockTemplate, answerPercentTemplate, answerLetterTemplate;
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
     public TextApplier? inputText;
+    public AnswerInputField? inputField;
     private Routine? pointerRoutine;
     private bool? layoutForTablet;
 
@@ -52,6 +53,7 @@ public class AnswersSingleScreen : SingleScreen
         ToggleKeyboard();
         HeaderGuiRefresher.Refresh(Node);
         AnalyticsManager.LogEvent("ev_level_open");
+        if (inputField != null) GuiManager.Instance.Ui?.Pointer.SetFocus(inputField);
     }
 
     public override void AfterLeave()
@@ -135,13 +137,10 @@ public class AnswersSingleScreen : SingleScreen
         }
     }
 
-    protected override void OnFrame()
-    {
-        ApplyDeviceLayout(force: false);
-        if (!IsFocused) return;
-        if (keyboard == null || !keyboard.IsEnabledForInput) return;
-        ReadDesktopKeys(Runtime.Input);
-    }
+    protected override void OnFrame() => ApplyDeviceLayout(force: false);
+
+    /// <summary>The computer's keyboard types into the input: the screen is shown with nothing over it and the question is open.</summary>
+    public bool AcceptsTyping => IsFocused && keyboard != null && keyboard.IsEnabledForInput;
 
     /// <summary>Shown, entered, and with nothing over it.</summary>
     private bool IsFocused
@@ -152,26 +151,6 @@ public class AnswersSingleScreen : SingleScreen
             var gui = GuiManager.Instance;
             return gui.GetCurrent() == this && gui.CurrentScreenFocused && gui.ElemToOpen == null;
         }
-    }
-
-    /// <summary>The computer's keyboard types too: letters as the system delivers them, Backspace, Space and Enter.</summary>
-    private void ReadDesktopKeys(InputState input)
-    {
-        var typed = input.TypedText;
-        var spaceTyped = false;
-        for (var i = 0; i < typed.Length; i++)
-        {
-            var c = typed[i];
-            if (c == ' ')
-            {
-                spaceTyped = true;
-                SpaceOnClickAction();
-            }
-            else if (char.IsLetter(c) || c == '-') KeyOnClickAction(c.ToString());
-        }
-        if (input.IsPressed(Key.Space) && !spaceTyped) SpaceOnClickAction();
-        if (input.IsPressed(Key.Backspace)) BackspaceOnClickAction();
-        if (input.IsPressed(Key.Enter)) EnterOnClickAction();
     }
 
     public void KeyOnClickAction(string text)
