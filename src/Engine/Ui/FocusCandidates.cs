@@ -19,6 +19,7 @@ internal sealed class FocusCandidates
     private readonly UiSystem ui;
     private readonly List<Entry> entries = new();
     private readonly List<Component> controls = new();
+    private Node? firstNode;
 
     public FocusCandidates(UiSystem ui) => this.ui = ui;
 
@@ -26,6 +27,20 @@ internal sealed class FocusCandidates
 
     /// <summary>The controls of the last <see cref="Collect"/>, in reading order.</summary>
     public IReadOnlyList<Component> Controls => controls;
+
+    /// <summary>Where the selection starts: the control named by the topmost <see cref="IFirstSelection"/> among the reachable ones, else the first in reading order; null when there is none.</summary>
+    public Component? First
+    {
+        get
+        {
+            if (firstNode != null)
+            {
+                var named = SelectableOn(firstNode);
+                if (named != null && controls.Contains(named)) return named;
+            }
+            return controls.Count > 0 ? controls[0] : null;
+        }
+    }
 
     public int Count => controls.Count;
 
@@ -35,6 +50,7 @@ internal sealed class FocusCandidates
     public void Collect()
     {
         entries.Clear();
+        firstNode = null;
         var canvases = ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -78,6 +94,11 @@ internal sealed class FocusCandidates
         if (usable)
         {
             var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is IFirstSelection start && c.IsActiveAndEnabled && start.FirstSelected is { } named) firstNode = named;
+            }
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];

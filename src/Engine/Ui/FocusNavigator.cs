@@ -19,12 +19,14 @@ namespace Engine.Ui;
 public sealed class FocusNavigator
 {
     private readonly FocusCandidates candidates;
+    private readonly PointerDispatcher keys;
     private Component? selected;
     private bool keyboardMode;
     private bool swallowSpace;
 
-    internal FocusNavigator(UiSystem ui)
+    internal FocusNavigator(UiSystem ui, PointerDispatcher keys)
     {
+        this.keys = keys;
         candidates = new FocusCandidates(ui);
     }
 
@@ -50,6 +52,24 @@ public sealed class FocusNavigator
         selected = control;
         if (old is ISelectable lost && !old.IsDestroyed) lost.OnDeselect();
         if (control is ISelectable gained) gained.OnSelect();
+    }
+
+    /// <summary>
+    /// While the keyboard is in use, starts the selection over where the UI shown now begins
+    /// (a screen or popup has just entered): on its first control, or on none when a text field
+    /// has the key focus. A selection made while things were still moving does not stay behind.
+    /// </summary>
+    public void StartOver()
+    {
+        if (!keyboardMode) return;
+        if (keys.Focused is IKeyListener)
+        {
+            Select(null);
+            return;
+        }
+        candidates.Collect();
+        if (candidates.First is { } first) SelectByKeyboard(first);
+        else Select(null);
     }
 
     /// <summary>The controls that can be selected now, in reading order (for tools and tests).</summary>
@@ -114,7 +134,7 @@ public sealed class FocusNavigator
         if (keyboardMode && selected == null && !textFieldFocused)
         {
             candidates.Collect();
-            if (candidates.Count > 0) SelectByKeyboard(candidates.Controls[0]);
+            if (candidates.First is { } first) SelectByKeyboard(first);
         }
     }
 
@@ -132,7 +152,7 @@ public sealed class FocusNavigator
             return;
         }
         candidates.Collect();
-        if (candidates.Count > 0) SelectByKeyboard(candidates.Controls[0]);
+        if (candidates.First is { } first) SelectByKeyboard(first);
     }
 
     private void Step(int by)
@@ -143,7 +163,7 @@ public sealed class FocusNavigator
         var count = candidates.Count;
         if (count == 0) return;
         var at = selected == null ? -1 : candidates.IndexOf(selected);
-        if (at < 0) SelectByKeyboard(candidates.Controls[by > 0 ? 0 : count - 1]);
+        if (at < 0) SelectByKeyboard(by > 0 ? candidates.First! : candidates.Controls[count - 1]);
         else if (!wasShown) Reveal(selected!);
         else SelectByKeyboard(candidates.Controls[((at + by) % count + count) % count]);
     }

@@ -16,7 +16,7 @@ public sealed class FocusRing
     public float EdgeWidth { get; set; } = 2;
 
     /// <summary>Space between the control's edge and the ring.</summary>
-    public float Gap { get; set; } = 4;
+    public float Gap { get; set; } = 6;
 
     /// <summary>Corner radius of the control when its own picture has none.</summary>
     public float DefaultRadius { get; set; } = 24;

@@ -26,8 +26,9 @@ public sealed class UiSystem : IFrameSystem
         this.host = host;
         Atlas = new GlyphAtlas();
         draw = new UiDrawContext(host.DrawList, Atlas);
-        Focus = new FocusNavigator(this);
-        Pointer = new PointerDispatcher(DispatchHitTest) { Navigator = Focus };
+        Pointer = new PointerDispatcher(DispatchHitTest);
+        Focus = new FocusNavigator(this, Pointer);
+        Pointer.Navigator = Focus;
         layoutStep = new PhaseStep(LayOut);
         drawStep = new PhaseStep(Draw);
     }

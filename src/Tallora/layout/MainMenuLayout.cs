@@ -41,6 +41,7 @@ public static class MainMenuLayout
         playFrame.AddComponent<TabletScale>();
         var play = UiKit.Pin(playFrame, "ZelButton.Play", UiKit.Centre, Vector2.Zero, new Vector2(620, 170));
         var button = UiKit.Pill(play, "", Palette.Accent, Palette.AccentDeep, Palette.Navy, 72, Icons.Play);
+        UiBuild.FirstSelection(screen, play);
         UiKit.Localize(play.FindDeep("Label")!.GetComponent<TextApplier>()!, "{Play}");
         button.OnClick += QuizGuiNavigation.OpenStages;
         return element;

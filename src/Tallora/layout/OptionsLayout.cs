@@ -19,6 +19,8 @@ public static class OptionsLayout
         UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += QuizGuiNavigation.Back;
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
+        element.soundOnIcon = Icons.Sound;
+        element.soundOffIcon = Icons.SoundOff;
         element.sounds.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleSoundsOption;
         element.haptics = Toggle(card, "Haptics", "{Haptics}", Icons.Vibrate, -330);
         element.haptics.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleHapticsOption;

@@ -32,6 +32,9 @@ public static class StagesLayout
         // The bottom keeps clear of the banner strip that this screen shows.
         grid.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
         grid.CellSize = new Vector2(0, 0);
+        grid.ExtraRowsAbove = 1;
+        // The keyboard's selection keeps a tile clear of the header and the banner strip.
+        scroll.ViewInsets = new Padding(0, 0, Chrome.HEADER_HEIGHT, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
         grid.Template = new NodeTemplate("Cell", Cell);
         grid.CellShown += element.UpdateCell;
         scroll.Scrolled += pos => element.OnScrollRectValueChanged(pos.Y);
@@ -62,8 +65,8 @@ public static class StagesLayout
     private static Node Cell()
     {
         var cell = new Node("Cell");
+        // The app's mark heads the grid as a plain emblem on the background: it is no button, so it has no card.
         var appIcon = UiKit.Fill(cell, "AppIcon");
-        UiKit.Gradient(appIcon, Palette.Card, Palette.CardTint, 44).ShadowColor = Palette.Shadow;
         var mark = UiKit.Fill(appIcon, "Mark");
         mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
         var markPicture = mark.AddComponent<Picture>();
@@ -72,7 +75,7 @@ public static class StagesLayout
         markPicture.ReceivesPointer = false;
         var name = UiKit.Fill(appIcon, "TextApplier.AppName");
         name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
-        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
+        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.White);
 
         var tile = UiKit.Fill(cell, "Default");
         var buttonNode = UiKit.Fill(tile, "ZelButton.Stage");

@@ -10,12 +10,14 @@ public static class YouWinSetLayout
     public static YouWinSetPopup Build(Node container)
     {
         var element = new YouWinSetPopup();
-        Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_SET, element, 940, 1060, out var card);
+        Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_SET, element, 940, 1180, out var card);
         Chrome.PopupTitle(card, "{SetComplete}");
         element.stars.AddRange(PopupParts.Stars(card, -150));
-        PopupParts.Body(card, "{SetCompleteBody}", -390, 200);
-        GameAds.MakeRewarded(PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep),
-            ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
+        PopupParts.Body(card, "{SetCompleteBody}", -360, 160);
+        PopupParts.Reward(card, -540, out element.wonText, out element.unlockedText);
+        var watch = PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
+        GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
+        UiBuild.FirstSelection(card, watch.Node);
         PopupParts.Secondary(card, "Decline", "{TakeReward}", 60).OnClick += element.OnClickDecline;
         return element;
     }

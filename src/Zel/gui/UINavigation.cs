@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.Scene;
 
 namespace ZEL.Gui;
@@ -8,7 +9,7 @@ namespace ZEL.Gui;
 /// a grid. The arrow keys and Enter reach them through the UI's keyboard selection, which follows
 /// wired neighbours before the nearest control.
 /// </summary>
-public class UINavigation : Component
+public class UINavigation : Component, IFirstSelection
 {
     public Node? firstSelectedNode;
     public NavigationMode navigationMode = NavigationMode.Vertical;
@@ -16,6 +17,9 @@ public class UINavigation : Component
     public Node? lastSelectedButton;
 
     public static ZelSelectableButton? Selected => ZelSelectableButton.CurrentSelected;
+
+    /// <summary>The keyboard's selection starts on the last selected control, else on the first one named.</summary>
+    Node? IFirstSelection.FirstSelected => lastSelectedButton ?? firstSelectedNode;
 
     public void SetObjectSelected()
     {

@@ -30,6 +30,7 @@ public class AnswersSingleScreen : SingleScreen
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
     public TextApplier? inputText;
     public AnswerInputField? inputField;
+    public InputLineFeedback? inputFeedback;
     private Routine? pointerRoutine;
     private bool? layoutForTablet;
 
@@ -58,6 +59,7 @@ public class AnswersSingleScreen : SingleScreen
 
     public override void AfterLeave()
     {
+        inputFeedback?.Finish();
         StopRoutine(pointerRoutine);
         pointerRoutine = null;
     }
@@ -155,6 +157,7 @@ public class AnswersSingleScreen : SingleScreen
 
     public void KeyOnClickAction(string text)
     {
+        inputFeedback?.Finish();
         var max = GameUi.quiz?.MaxInputLength ?? 24;
         var value = (inputValue + text).ToLowerInvariant();
         if (value.Length > max) value = value[..max];
@@ -164,6 +167,12 @@ public class AnswersSingleScreen : SingleScreen
     public void BackspaceOnClickAction()
     {
         GuiManager.Instance.PlayButtonOnClickAction();
+        // A guess still shown after it was sent is cleared, not edited.
+        if (inputFeedback is { Showing: true })
+        {
+            inputFeedback.Finish();
+            return;
+        }
         var value = inputValue;
         if (value.Length > 0) SetInputText(value[..^1]);
     }
@@ -171,6 +180,7 @@ public class AnswersSingleScreen : SingleScreen
     public void SpaceOnClickAction()
     {
         GuiManager.Instance.PlayButtonOnClickAction();
+        inputFeedback?.Finish();
         var value = inputValue;
         if (value.Length > 0 && !value.EndsWith(' ')) SetInputText(value + " ");
     }
@@ -179,24 +189,44 @@ public class AnswersSingleScreen : SingleScreen
     {
         var quiz = GameUi.quiz;
         if (quiz == null) return;
+        if (inputFeedback is { Showing: true })
+        {
+            inputFeedback.Finish();
+            return;
+        }
         var input = inputValue.Trim().ToLowerInvariant();
         var correct = quiz.SubmitAnswer(input);
+        var found = correct ? -1 : quiz.FoundAnswerIndex(input);
         if (correct)
         {
             AnalyticsManager.LogEvent("ev_answer_correct");
             UpdateQuestionPanel();
             FeedbackHandler.Feedback(FeedbackType.AnswerCorrect);
         }
+        else if (found >= 0)
+        {
+            // Not a wrong guess for the player: no wrong sound or shake; it still revealed nothing.
+            AnalyticsManager.LogEvent("ev_answer_incorrect");
+        }
         else
         {
             EventManager.TriggerGuiEvent("AnswerWrong");
-            if (inputLayout?.Parent != null) Motion.Shake(inputLayout.Parent);
             AnalyticsManager.LogEvent("ev_answer_incorrect");
             SoundManager.Instance.PlayClip(AudioClipName.guiAnswerIncorrect);
             FeedbackHandler.Feedback(FeedbackType.AnswerIncorrect);
         }
         if (input.Length > 1 && EngineAnalyticsEventsManager.Prepared()) EngineAnalyticsEventsManager.Instance.LogEvAnswer(input, correct);
-        ResetInputText();
+        if (correct || inputFeedback == null) ResetInputText();
+        else if (found >= 0) ShowAlreadyFound(found);
+        else inputFeedback.ShowWrong(ResetInputText);
+    }
+
+    /// <summary>The guess names an answer on the board: a note says so, and that row bounces.</summary>
+    private void ShowAlreadyFound(int answer)
+    {
+        inputFeedback!.ShowAlreadyFound(GameUi.T("{AlreadyFound}"), ResetInputText);
+        var row = Area(state)?.FindDeep("Answer." + answer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (row != null) Motion.Bounce(row, 0.94f);
     }
 
     public void HelpOnClickAction()

@@ -15,6 +15,8 @@ public class CoinsGuiRefresher : Engine.Scene.Component
     private static readonly List<CoinsGuiRefresher> live = new();
 
     public TextApplier? coinsPanel;
+    /// <summary>Counts a gain up on the label instead of showing the new amount at once, when set.</summary>
+    public ZEL.Gui.CounterDisplay? counter;
     public Func<Node>? addedCurrencyTemplate;
     public Node? addedCurrencyParent;
     public int recentlySetValue;
@@ -36,6 +38,7 @@ public class CoinsGuiRefresher : Engine.Scene.Component
     public void SetTextValue(int value)
     {
         recentlySetValue = value;
+        counter?.SetTargetValueWithoutAnimation(value);
         coinsPanel?.SetText(value.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -68,7 +71,17 @@ public class CoinsGuiRefresher : Engine.Scene.Component
 
     private void Land(int value)
     {
-        SetTextValue(value);
+        var gain = value > recentlySetValue;
+        if (counter != null && gain && counter.Node.ActiveInHierarchy)
+        {
+            recentlySetValue = value;
+            counter.SetTargetValue(value);
+        }
+        else
+        {
+            counter?.StopCounter();
+            SetTextValue(value);
+        }
         Motion.Bounce(Node, 0.8f);
     }
 }

@@ -151,11 +151,13 @@ public static class QuizGuiNavigation
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
-    /// <summary>The privacy policy over its own screen, to read; closing it returns here.</summary>
+    /// <summary>The privacy policy over its own screen, to read; closing it returns here, to the popup it was opened from.</summary>
     public static void PolicyPrivacyOption()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         var gui = GuiManager.Instance;
+        var from = gui.GetCurrentPopup()?.GetGUIElemName();
+        if (gui.GetPopup(PRIVACY_POLICY) is GamePrivacyPolicyPopup policy) policy.returnToPopup = from;
         gui.Open(PRIVACY_POLICY, () => gui.OpenPopup(PRIVACY_POLICY));
     }
 

@@ -1,26 +1,47 @@
+using Tallora.Game;
 using ZEL.Audio;
 
 namespace Tallora.UI;
 
-/// <summary>The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded ad.</summary>
+/// <summary>
+/// The popup after a completed stage: all stars, and a choice of 30 coins or 60 for a rewarded
+/// ad. The chosen coins count up on the popup's counter before it leaves.
+/// </summary>
 public class YouWinSetPopup : YouWinQuestionPopup
 {
     public const int REWARD = 30;
 
-    public void OnClickWatchAd()
+    /// <summary>How long the popup stays after a reward, for the coins to fly in and count up.</summary>
+    public const float REWARD_SHOW_SECONDS = 1.1f;
+
+    private bool rewarded;
+
+    public override void BeforeEnterWrapped()
     {
-        GetReward(2);
-        RunNextAction();
+        rewarded = false;
+        base.BeforeEnterWrapped();
     }
+
+    public void OnClickWatchAd() => TakeReward(2);
 
     public void OnClickDecline()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
-        GetReward(1);
-        RunNextAction();
+        TakeReward(1);
     }
 
     public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
 
     public override void OnClickNext() => OnClickDecline();
+
+    /// <summary>Pays once, shows it arriving, then leaves through the next action.</summary>
+    private void TakeReward(int multiplier)
+    {
+        if (rewarded) return;
+        rewarded = true;
+        Interactable(false);
+        GetReward(multiplier);
+        ShowWon(QuizManager.STAGE_COMPLETED_REWARD + multiplier * REWARD);
+        StartDelayedRoutine(RunNextAction, REWARD_SHOW_SECONDS, useUnscaledTime: true);
+    }
 }
