@@ -159,7 +159,11 @@ public sealed class PointerDispatcher
     /// </summary>
     private void Keys(InputState input)
     {
-        if (input.BackPressed) BackPressed?.Invoke();
+        if (input.BackPressed)
+        {
+            Navigator?.OnBackKey();
+            BackPressed?.Invoke();
+        }
         for (var i = 0; i < AllKeys.Length; i++)
         {
             var key = AllKeys[i];

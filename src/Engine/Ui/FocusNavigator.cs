@@ -81,6 +81,9 @@ public sealed class FocusNavigator
 
     internal void OnPointerPressed() => keyboardMode = false;
 
+    /// <summary>Going back with the keyboard keeps it in use: the screen it leads to shows its selection.</summary>
+    internal void OnBackKey() => keyboardMode = true;
+
     /// <summary>Text or an editing key went to the text field: the selection gives way to typing.</summary>
     internal void OnTyped()
     {

@@ -12,7 +12,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
     public const int REWARD = 30;
 
     /// <summary>How long the popup stays after a reward, for the coins to fly in and count up.</summary>
-    public const float REWARD_SHOW_SECONDS = 1.1f;
+    public const float REWARD_SHOW_SECONDS = 1.5f;
 
     private bool rewarded;
 
