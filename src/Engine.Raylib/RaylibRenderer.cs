@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextureCache textures = new();
     private readonly ClipStack clips = new();
     private readonly BlurEffect blur = new();
+    private readonly RenderTargets targets = new();
+    private bool inTarget;
     private RenderTexture2D frame;
     private int frameWidth, frameHeight;
     private bool hasFrame;
@@ -56,6 +58,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             DrawFrame(list, w, h);
             textures.EndFrame();
+            targets.EndFrame();
         }
         BeginDrawing();
         ClearBackground(Color.Black);
@@ -142,18 +145,47 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     clips.Pop();
                     break;
                 case DrawCommandKind.BlurBehind:
-                    DrawBlurBehind(c, content);
+                    // A blur reads the frame, so it has no meaning inside another target.
+                    if (!inTarget) DrawBlurBehind(c, content);
+                    break;
+                case DrawCommandKind.BeginTarget:
+                    if (c.Texture is { IsRenderTarget: true, IsReleased: false } target && !inTarget) BeginRenderTarget(target);
+                    break;
+                case DrawCommandKind.EndTarget:
+                    if (inTarget) EndRenderTarget();
                     break;
             }
         }
+        if (inTarget) EndRenderTarget();
         EndTarget();
         hasFrame = true;
     }
 
-    /// <summary>Starts drawing into the frame: straight alpha for colour, alpha kept opaque.</summary>
-    private void BeginTarget()
+    /// <summary>Leaves the frame for a render target, cleared to transparent, until the matching end.</summary>
+    private void BeginRenderTarget(Engine.Rendering.Texture texture)
     {
-        BeginTextureMode(frame);
+        var target = targets.Get(texture);
+        EndTarget();
+        BeginTarget(target);
+        ClearBackground(new Color(0, 0, 0, 0));
+        clips.Reset(texture.Height);
+        inTarget = true;
+    }
+
+    private void EndRenderTarget()
+    {
+        EndTarget();
+        BeginTarget();
+        clips.Reset(frameHeight);
+        inTarget = false;
+    }
+
+    /// <summary>Starts drawing into the frame: straight alpha for colour, alpha kept opaque.</summary>
+    private void BeginTarget() => BeginTarget(frame);
+
+    private void BeginTarget(RenderTexture2D target)
+    {
+        BeginTextureMode(target);
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         BeginBlendMode(BlendMode.CustomSeparate);
         BeginShaderMode(shape);
@@ -240,11 +272,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawQuad(in DrawCommand c)
     {
         var texture = c.Texture!;
-        var id = textures.Use(texture);
         var u0 = c.U / texture.Width;
         var v0 = c.V / texture.Height;
         var u1 = (c.U + c.UWidth) / texture.Width;
         var v1 = (c.V + c.VHeight) / texture.Height;
+        uint id;
+        if (texture.IsRenderTarget)
+        {
+            id = targets.TextureOf(texture);
+            if (id == 0) return;
+            // Targets keep their bottom row first.
+            (v0, v1) = (1f - v0, 1f - v1);
+        }
+        else
+        {
+            id = textures.Use(texture);
+        }
         TexturedQuad(id, c.X, c.Y, c.Width, c.Height, u0, v0, u1, v1, c.Color, c.Rotation, c.Radius);
     }
 
@@ -331,6 +374,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        targets.Dispose();
         blur.Dispose();
         if (frame.Id != 0) UnloadRenderTexture(frame);
         frame = default;

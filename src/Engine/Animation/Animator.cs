@@ -19,6 +19,8 @@ public sealed class Animator : Component
     private int cycles;
     private bool endReported;
     private int entries;
+    // Clip events at or before this time of the current cycle have been raised.
+    private float eventCursor = -1f;
 
     public AnimationGraph? Graph
     {
@@ -67,6 +69,9 @@ public sealed class Animator : Component
 
     /// <summary>Raised with the state's name when a state is entered.</summary>
     public event Action<string>? StateEntered;
+
+    /// <summary>Raised for each event of the playing clip as the playback passes it (every cycle, when it loops).</summary>
+    public event Action<ClipEvent>? EventReached;
 
     public bool IsInState(string name) => state != null && state.Name == name;
 
@@ -126,21 +131,26 @@ public sealed class Animator : Component
                 var over = time - length;
                 time = length;
                 Apply();
+                RaiseEvents(current);
+                eventCursor = -1f;
                 cycles++;
                 if (EndOfClip(current)) return;
                 time = over;
             }
             Apply();
+            RaiseEvents(current);
             return;
         }
 
         if (time < length)
         {
             Apply();
+            RaiseEvents(current);
             return;
         }
         time = length;
         Apply();
+        RaiseEvents(current);
         if (!endReported)
         {
             endReported = true;
@@ -181,9 +191,28 @@ public sealed class Animator : Component
         return null;
     }
 
+    /// <summary>Raises the clip's events after the cursor up to the current time.</summary>
+    private void RaiseEvents(GraphState current)
+    {
+        var events = current.Clip?.Events;
+        if (events == null || events.Count == 0 || EventReached == null)
+        {
+            eventCursor = time;
+            return;
+        }
+        var from = eventCursor;
+        eventCursor = time;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Time > from && e.Time <= time) EventReached?.Invoke(e);
+        }
+    }
+
     private void Enter(GraphState next, float startTime)
     {
         state = next;
+        eventCursor = startTime > 0f ? startTime : -1f;
         time = startTime;
         cycles = 0;
         endReported = false;

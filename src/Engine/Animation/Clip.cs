@@ -23,6 +23,9 @@ public sealed class Clip
 
     public IReadOnlyList<ClipTrack> Tracks => tracks;
 
+    /// <summary>Calls raised by an <see cref="Animator"/> as its playback passes their times.</summary>
+    public List<ClipEvent> Events { get; } = new();
+
     public Clip Add(ClipTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);

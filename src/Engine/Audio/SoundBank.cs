@@ -19,12 +19,13 @@ public sealed class SoundBank
         AnswerCorrect = synthesizer.AnswerCorrect();
         AnswerWrong = synthesizer.AnswerWrong();
         LetterRevealed = synthesizer.LetterRevealed();
+        ProgressFinished = synthesizer.ProgressFinished();
         KeyboardKey = synthesizer.KeyboardKey();
         WinFanfare = synthesizer.WinFanfare();
         effects =
         [
             ButtonClick, ButtonPress, PopupOpen, PopupClose, DialogOpen, ScreenChange,
-            AnswerCorrect, AnswerWrong, LetterRevealed, KeyboardKey, WinFanfare,
+            AnswerCorrect, AnswerWrong, LetterRevealed, ProgressFinished, KeyboardKey, WinFanfare,
         ];
     }
 
@@ -37,6 +38,7 @@ public sealed class SoundBank
     public AudioClip AnswerCorrect { get; }
     public AudioClip AnswerWrong { get; }
     public AudioClip LetterRevealed { get; }
+    public AudioClip ProgressFinished { get; }
     public AudioClip KeyboardKey { get; }
     public AudioClip WinFanfare { get; }
 

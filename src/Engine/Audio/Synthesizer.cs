@@ -124,6 +124,16 @@ public sealed class Synthesizer
         return Finish("letter_revealed", buffer, 1, 0.35f);
     }
 
+    /// <summary>A counter reaching its value: two soft mallet notes rising a fifth.</summary>
+    public AudioClip ProgressFinished()
+    {
+        var buffer = Mono(0.34);
+        AddTone(buffer, 1, new Tone(0, 0.16, Note(79), 0.7f, Timbre.Mallet) { Attack = 0.002, Decay = 16, Release = 0.05 });
+        AddTone(buffer, 1, new Tone(0.07, 0.27, Note(86), 0.8f, Timbre.Bell) { Attack = 0.002, Decay = 9, Release = 0.08, Brightness = 0.5f });
+        Dsp.LowPass(buffer, 1, 6000, SampleRate);
+        return Finish("progress_finished", buffer, 1, 0.35f);
+    }
+
     /// <summary>The smallest tick, for typing: quiet enough to repeat fast.</summary>
     public AudioClip KeyboardKey()
     {

@@ -11,4 +11,7 @@ public enum DrawCommandKind : byte
     PopClip,
     /// <summary>Blur (and dim) what has been drawn so far inside the rectangle.</summary>
     BlurBehind,
+    /// <summary>What follows, up to the matching end, is drawn into the render target of the command's texture (cleared first).</summary>
+    BeginTarget,
+    EndTarget,
 }

@@ -93,6 +93,18 @@ public sealed class DrawList
         Add(DrawCommandKind.PopClip);
     }
 
+    /// <summary>Draws what follows, up to <see cref="EndTarget"/>, into a render target instead of the frame.</summary>
+    public void BeginTarget(Texture target)
+    {
+        if (!target.IsRenderTarget) throw new ArgumentException("Only a render target can be drawn into.", nameof(target));
+        ref var c = ref Add(DrawCommandKind.BeginTarget);
+        c.Texture = target;
+        c.Width = target.Width;
+        c.Height = target.Height;
+    }
+
+    public void EndTarget() => Add(DrawCommandKind.EndTarget);
+
     public void BlurBehind(float x, float y, float w, float h, float strength, Color32 dim)
     {
         ref var c = ref Add(DrawCommandKind.BlurBehind);

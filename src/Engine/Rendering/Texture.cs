@@ -18,6 +18,31 @@ public sealed class Texture
         Id = Interlocked.Increment(ref nextId);
     }
 
+    private Texture(int width, int height, string name)
+    {
+        Width = width;
+        Height = height;
+        Pixels = [];
+        Name = name;
+        IsRenderTarget = true;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>A picture the GPU draws into (a camera's target): it has no pixels in memory.</summary>
+    public static Texture RenderTarget(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new Texture(width, height, name);
+    }
+
+    public bool IsRenderTarget { get; }
+
+    /// <summary>Set by <see cref="Release"/>: the backend frees its GPU copy and draws it no more.</summary>
+    public bool IsReleased { get; private set; }
+
+    public void Release() => IsReleased = true;
+
     public int Id { get; }
     public string Name { get; }
     public int Width { get; }

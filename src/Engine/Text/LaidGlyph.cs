@@ -1,9 +1,15 @@
 namespace Engine.Text;
 
-/// <summary>One glyph of a laid-out text: its pen position from the start of its line, in reference units.</summary>
+/// <summary>
+/// One glyph of a laid-out text: its pen position from the start of its line, in reference
+/// units. An inline picture is a glyph too: <see cref="Glyph"/> −1 and its <see cref="Picture"/>.
+/// </summary>
 public struct LaidGlyph
 {
+    public const int OBJECT_REPLACEMENT = 0xFFFC;
+
     public int Glyph;
+    public Rendering.Texture? Picture;
     public int Codepoint;
     public float X;
     public float Advance;

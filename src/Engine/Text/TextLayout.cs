@@ -87,6 +87,9 @@ public sealed class TextLayout
 
     private bool Fits(float boxWidth, float boxHeight) => Width <= boxWidth + 0.01f && Height <= boxHeight + 0.01f;
 
+    /// <summary>Stroke of faux bold on each side of a glyph, as a share of the size.</summary>
+    public const float BOLD_STROKE = 0.025f;
+
     private void Build(string text, in TextSettings settings, float size, float maxWidth)
     {
         var font = settings.Font!;
@@ -97,37 +100,70 @@ public sealed class TextLayout
         LineCount = 0;
         var wrap = settings.Wrap && !float.IsInfinity(maxWidth);
         var spacing = settings.CharacterSpacing;
+        var bolden = (settings.Style & TextStyle.Bold) != 0 ? 2 * BOLD_STROKE * size : 0f;
+        var upper = (settings.Style & TextStyle.UpperCase) != 0;
+        var lower = !upper && (settings.Style & TextStyle.LowerCase) != 0;
+        var pictures = settings.Pictures;
+        var pictureHeight = (font.Ascent + font.Descent) * size * (pictures?.Scale ?? 1f);
         var lineStart = 0;
         var breakAt = -1;
         var pen = 0f;
         var previous = 0;
         var line = 0;
-        foreach (var rune in text.AsSpan().EnumerateRunes())
+        var baseline = FirstBaseline;
+        var span = text.AsSpan();
+        for (var index = 0; index < span.Length;)
         {
-            var cp = rune.Value;
+            Rendering.Texture? picture = null;
+            int cp;
+            if (pictures != null && span[index] == '<' && PictureTag.TryRead(span[index..], pictures, out picture, out var tagLength))
+            {
+                index += tagLength;
+                cp = LaidGlyph.OBJECT_REPLACEMENT;
+            }
+            else
+            {
+                System.Text.Rune.DecodeFromUtf16(span[index..], out var rune, out var used);
+                index += used;
+                if (upper) rune = System.Text.Rune.ToUpperInvariant(rune);
+                else if (lower) rune = System.Text.Rune.ToLowerInvariant(rune);
+                cp = rune.Value;
+            }
             if (cp == '\r') continue;
             if (cp == '\n')
             {
-                EndLine(lineStart, GlyphCount);
+                EndLine(lineStart, GlyphCount, baseline);
                 line++;
+                baseline += LineAdvance + settings.ParagraphSpacing;
                 lineStart = GlyphCount;
                 breakAt = -1;
                 pen = 0;
                 previous = 0;
                 continue;
             }
-            var glyph = font.GlyphIndex(cp);
             var isSpace = cp is ' ' or '\t';
-            if (cp == '\t') glyph = font.GlyphIndex(' ');
-            var kern = font.Kerning(previous, glyph) * size;
-            var advance = font.Advance(glyph) * size * (cp == '\t' ? 4 : 1);
+            int glyph;
+            float kern, advance;
+            if (picture != null)
+            {
+                glyph = -1;
+                kern = 0;
+                advance = pictureHeight * picture.Width / Math.Max(1, picture.Height);
+            }
+            else
+            {
+                glyph = font.GlyphIndex(cp == '\t' ? ' ' : cp);
+                kern = previous >= 0 ? font.Kerning(previous, glyph) * size : 0;
+                advance = font.Advance(glyph) * size * (cp == '\t' ? 4 : 1) + (isSpace ? 0 : bolden);
+            }
             if (wrap && !isSpace && GlyphCount > lineStart && pen + kern + advance > maxWidth + 0.01f)
             {
                 if (breakAt > lineStart && breakAt < GlyphCount)
                 {
                     // Move the word after the last space onto a new line.
-                    EndLine(lineStart, breakAt);
+                    EndLine(lineStart, breakAt, baseline);
                     line++;
+                    baseline += LineAdvance;
                     var shift = glyphs[breakAt].X;
                     for (var i = breakAt; i < GlyphCount; i++)
                     {
@@ -139,8 +175,9 @@ public sealed class TextLayout
                 }
                 else
                 {
-                    EndLine(lineStart, GlyphCount);
+                    EndLine(lineStart, GlyphCount, baseline);
                     line++;
+                    baseline += LineAdvance;
                     lineStart = GlyphCount;
                     pen = 0;
                 }
@@ -150,22 +187,23 @@ public sealed class TextLayout
             if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
             ref var g = ref glyphs[GlyphCount++];
             g.Glyph = glyph;
+            g.Picture = picture;
             g.Codepoint = cp;
             g.X = pen + kern;
             g.Advance = advance;
             g.Line = line;
-            pen += kern + advance + spacing;
+            pen += kern + advance + spacing + (isSpace ? settings.WordSpacing : 0);
             previous = glyph;
             if (isSpace) breakAt = GlyphCount;
         }
-        EndLine(lineStart, GlyphCount);
+        EndLine(lineStart, GlyphCount, baseline);
         var widest = 0f;
         for (var i = 0; i < LineCount; i++) widest = MathF.Max(widest, lines[i].Width);
         Width = widest;
-        Height = LineCount == 0 ? 0 : (LineCount - 1) * LineAdvance + (font.Ascent + font.Descent) * size;
+        Height = LineCount == 0 ? 0 : baseline + font.Descent * size;
     }
 
-    private void EndLine(int first, int end)
+    private void EndLine(int first, int end, float baseline)
     {
         if (LineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
         var width = 0f;
@@ -174,7 +212,7 @@ public sealed class TextLayout
             ref var g = ref glyphs[i];
             if (!g.IsSpace) width = MathF.Max(width, g.X + g.Advance);
         }
-        lines[LineCount++] = new TextLine { First = first, Count = end - first, Width = width };
+        lines[LineCount++] = new TextLine { First = first, Count = end - first, Width = width, Baseline = baseline };
     }
 
     /// <summary>Size of a text laid out without a box (one scratch layout per thread).</summary>

@@ -6,8 +6,9 @@ namespace Engine.Ui;
 
 /// <summary>
 /// Text in its node's rectangle: font, size, colour, alignment, wrapping at word boundaries,
-/// best fit between a minimum and a maximum size, and optional shadow and outline layers drawn
-/// under the face. The layout is cached and rebuilt only when the text, the settings or the
+/// best fit between a minimum and a maximum size, spacing of letters, words, lines and
+/// paragraphs, style flags (bold, underline, strikethrough, letter case), inline pictures from
+/// a picture set, and optional shadow and outline layers drawn under the face. The layout is cached and rebuilt only when the text, the settings or the
 /// box change; glyphs are rasterised at the pixel size they appear.
 /// </summary>
 public class Label : UiVisual, ILayoutElement, ILayoutUpdater
@@ -17,7 +18,7 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
     private readonly TextLayout measureWrapped = new();
     private AtlasGlyph[] faces = [];
     private AtlasGlyph[] outlines = [];
-    private int cachedLayoutVersion = -1, cachedPixelSize = -1, cachedOutlinePixels = -1, cachedGeneration = -1;
+    private int cachedLayoutVersion = -1, cachedPixelSize = -1, cachedOutlinePixels = -1, cachedBoldPixels = -1, cachedGeneration = -1;
     private GlyphAtlas? cachedAtlas;
     private string text = "";
     private float heightAskedAtWidth = -1;
@@ -29,6 +30,17 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
     public bool Wrap { get; set; } = true;
     public float LineSpacing { get; set; } = 1f;
     public float CharacterSpacing { get; set; }
+
+    /// <summary>Extra space after each word space, in reference units.</summary>
+    public float WordSpacing { get; set; }
+
+    /// <summary>Extra space between paragraphs (before a line that follows a line feed), in reference units.</summary>
+    public float ParagraphSpacing { get; set; }
+
+    public TextStyle Style { get; set; }
+
+    /// <summary>The pictures the text's sprite tags name; without a set, tags are plain text.</summary>
+    public InlinePictureSet? Pictures { get; set; }
     public bool BestFit { get; set; }
     public float MinSize { get; set; } = 10;
     public float MaxSize { get; set; } = 300;
@@ -46,7 +58,7 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
 
     public Label() => ReceivesPointer = false;
 
-    public TextSettings Settings => new(Font, FontSize, Wrap, LineSpacing, CharacterSpacing, BestFit, MinSize, MaxSize);
+    public TextSettings Settings => new(Font, FontSize, Wrap, LineSpacing, CharacterSpacing, BestFit, MinSize, MaxSize, WordSpacing, ParagraphSpacing, Style, Pictures);
 
     /// <summary>The text as laid out for the node's current rectangle.</summary>
     public TextLayout Layout
@@ -116,8 +128,9 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
         var worldScale = rect.WorldScale;
         var pixelSize = (int)MathF.Round(laid.Size * scale);
         if (pixelSize <= 0) return;
+        var boldPixels = (Style & TextStyle.Bold) != 0 ? Math.Max(1, (int)MathF.Round(TextLayout.BOLD_STROKE * pixelSize)) : 0;
         var outlinePixels = OutlineWidth > 0 ? Math.Max(1, (int)MathF.Round(OutlineWidth * scale)) : 0;
-        Refresh(context.Atlas, laid, pixelSize, outlinePixels);
+        Refresh(context.Atlas, laid, pixelSize, outlinePixels, boldPixels);
 
         var alignX = Alignment.Horizontal();
         var alignY = Alignment.Vertical();
@@ -126,17 +139,18 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
         var unitsPerPixel = laid.Size / pixelSize;
 
         if (ShadowOffset != Vector2.Zero && ShadowColor.A > 0)
-            Emit(context, laid, faces, box, top, alignX, ShadowOffset, context.Fade(ShadowColor), upright, unitsPerPixel);
+            Emit(context, laid, faces, box, top, alignX, ShadowOffset, context.Fade(ShadowColor), upright, unitsPerPixel, false);
         if (outlinePixels > 0 && OutlineColor.A > 0)
-            Emit(context, laid, outlines, box, top, alignX, Vector2.Zero, context.Fade(OutlineColor), upright, unitsPerPixel);
+            Emit(context, laid, outlines, box, top, alignX, Vector2.Zero, context.Fade(OutlineColor), upright, unitsPerPixel, false);
         if (DrawFace)
-            Emit(context, laid, faces, box, top, alignX, Vector2.Zero, context.Fade(Color), upright, unitsPerPixel);
+            Emit(context, laid, faces, box, top, alignX, Vector2.Zero, context.Fade(Color), upright, unitsPerPixel, true);
     }
 
-    private void Refresh(GlyphAtlas atlas, TextLayout laid, int pixelSize, int outlinePixels)
+    // Bold faces are the glyphs dilated by the bold stroke; an outline goes around that.
+    private void Refresh(GlyphAtlas atlas, TextLayout laid, int pixelSize, int outlinePixels, int boldPixels)
     {
         if (cachedAtlas == atlas && cachedLayoutVersion == laid.Version && cachedPixelSize == pixelSize
-            && cachedOutlinePixels == outlinePixels && cachedGeneration == atlas.Generation)
+            && cachedOutlinePixels == outlinePixels && cachedBoldPixels == boldPixels && cachedGeneration == atlas.Generation)
             return;
         var count = laid.GlyphCount;
         if (faces.Length < count) faces = new AtlasGlyph[Math.Max(count, faces.Length * 2)];
@@ -145,8 +159,14 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
         var generation = atlas.Generation;
         for (var i = 0; i < count; i++)
         {
-            faces[i] = atlas.Get(laid.Font!, glyphs[i].Glyph, pixelSize);
-            if (outlinePixels > 0) outlines[i] = atlas.Get(laid.Font!, glyphs[i].Glyph, pixelSize, outlinePixels);
+            if (glyphs[i].Glyph < 0)
+            {
+                faces[i] = default;
+                if (outlinePixels > 0) outlines[i] = default;
+                continue;
+            }
+            faces[i] = atlas.Get(laid.Font!, glyphs[i].Glyph, pixelSize, boldPixels);
+            if (outlinePixels > 0) outlines[i] = atlas.Get(laid.Font!, glyphs[i].Glyph, pixelSize, outlinePixels + boldPixels);
         }
         // A full atlas starts over while filling; the next frame fetches again.
         cachedGeneration = atlas.Generation == generation ? generation : -1;
@@ -154,27 +174,36 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
         cachedLayoutVersion = laid.Version;
         cachedPixelSize = pixelSize;
         cachedOutlinePixels = outlinePixels;
+        cachedBoldPixels = boldPixels;
     }
 
     private void Emit(UiDrawContext context, TextLayout laid, AtlasGlyph[] forms, RectF box, float top, float alignX,
-        Vector2 offset, Color32 color, bool upright, float unitsPerPixel)
+        Vector2 offset, Color32 color, bool upright, float unitsPerPixel, bool face)
     {
         if (color.A == 0) return;
         var glyphs = laid.Glyphs;
         var lines = laid.Lines;
         var list = context.List;
         var scale = context.Scale;
+        var font = laid.Font!;
+        var descent = font.Descent * laid.Size;
+        var pictureHeight = (font.Ascent + font.Descent) * laid.Size * (Pictures?.Scale ?? 1f);
         for (var li = 0; li < lines.Length; li++)
         {
             var line = lines[li];
             var x0 = box.X + (box.Width - line.Width) * alignX + offset.X;
-            var baseline = top - laid.FirstBaseline - li * laid.LineAdvance + offset.Y;
+            var baseline = top - line.Baseline + offset.Y;
             if (upright)
             {
                 var pen = context.ToPixels(Node.Rect.LocalToWorldPoint(new Vector2(x0, baseline)));
                 var py = MathF.Round(pen.Y);
                 for (var i = line.First; i < line.First + line.Count; i++)
                 {
+                    if (glyphs[i].Picture is { } picture)
+                    {
+                        if (face) DrawPicture(context, picture, new RectF(x0 + glyphs[i].X, baseline - descent, glyphs[i].Advance, pictureHeight));
+                        continue;
+                    }
                     var form = forms[i];
                     if (form.Page == null) continue;
                     var px = MathF.Round(pen.X + glyphs[i].X * scale) + form.OffsetX;
@@ -187,6 +216,11 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
             {
                 for (var i = line.First; i < line.First + line.Count; i++)
                 {
+                    if (glyphs[i].Picture is { } picture)
+                    {
+                        if (face) DrawPicture(context, picture, new RectF(x0 + glyphs[i].X, baseline - descent, glyphs[i].Advance, pictureHeight));
+                        continue;
+                    }
                     var form = forms[i];
                     if (form.Page == null) continue;
                     var left = x0 + glyphs[i].X + form.OffsetX * unitsPerPixel;
@@ -198,6 +232,29 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
                     list.Quad(form.Page, quad.X, quad.Y, quad.Width, quad.Height, form.X, form.Y, form.Width, form.Height, color, quad.Rotation);
                 }
             }
+            if (line.Width > 0) DrawLines(context, x0, baseline, line.Width, laid.Size, color);
         }
+    }
+
+    private void DrawPicture(UiDrawContext context, Texture picture, RectF local)
+    {
+        var quad = context.Place(Node, local);
+        if (context.IsCulled(quad)) return;
+        context.List.Quad(picture, quad.X, quad.Y, quad.Width, quad.Height, 0, 0, picture.Width, picture.Height, context.Fade(Color32.White), quad.Rotation);
+    }
+
+    // Underline below the baseline, strikethrough through the middle of the small letters.
+    private void DrawLines(UiDrawContext context, float x0, float baseline, float width, float size, Color32 color)
+    {
+        if ((Style & (TextStyle.Underline | TextStyle.Strikethrough)) == 0) return;
+        var thickness = MathF.Max(size * 0.06f, 1f / MathF.Max(context.Scale, 0.01f));
+        if ((Style & TextStyle.Underline) != 0) Bar(context, new RectF(x0, baseline - size * 0.12f - thickness, width, thickness), color);
+        if ((Style & TextStyle.Strikethrough) != 0) Bar(context, new RectF(x0, baseline + size * 0.28f - thickness * 0.5f, width, thickness), color);
+    }
+
+    private void Bar(UiDrawContext context, RectF local, Color32 color)
+    {
+        var quad = context.Place(Node, local);
+        if (!context.IsCulled(quad)) context.List.Rect(quad.X, quad.Y, quad.Width, quad.Height, color, 0, quad.Rotation);
     }
 }

@@ -142,14 +142,40 @@ public sealed class LayoutRect
     public RectF Compute(RectF parent)
     {
         var size = SizeIn(parent.Size);
-        var anchorCentre = parent.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * parent.Size;
-        var pivotPoint = anchorCentre + anchoredPosition;
+        var pivotPoint = AnchorReference(parent) + anchoredPosition;
         var min = pivotPoint - pivot * size;
         return new RectF(min.X, min.Y, size.X, size.Y);
     }
 
     /// <summary>The pivot's place in the parent's space after the last layout pass.</summary>
     public Vector2 PivotPoint => LocalRect.PointAt(pivot);
+
+    /// <summary>True once a layout pass has placed the rectangle (until then its world values are the defaults).</summary>
+    public bool HasLayout => ComputedVersion >= 0;
+
+    /// <summary>
+    /// The pivot's place on the canvas, translation included. It is worked out from the anchored
+    /// position and the parent's last layout, so it is current before the next pass; setting it
+    /// moves the anchored position.
+    /// </summary>
+    public Vector2 WorldPosition
+    {
+        get
+        {
+            var parent = node.Parent?.Rect;
+            if (parent == null) return LocalRect.PointAt(pivot) + translation;
+            return parent.LocalToWorldPoint(AnchorReference(parent.LocalRect) + anchoredPosition + translation);
+        }
+        set
+        {
+            var parent = node.Parent?.Rect;
+            if (parent == null) return;
+            AnchoredPosition = parent.WorldToLocalPoint(value) - translation - AnchorReference(parent.LocalRect);
+        }
+    }
+
+    /// <summary>Where a zero anchored position puts the pivot inside a parent rectangle.</summary>
+    private Vector2 AnchorReference(RectF parent) => parent.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * parent.Size;
 
     public Vector2 LocalToWorldPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
@@ -169,6 +195,9 @@ public sealed class LayoutRect
     }
 
     public void MarkDirty() => Version++;
+
+    /// <summary>Lays out this rectangle's node and everything below it now, from its parent's last layout.</summary>
+    public void LayOutNow() => UiLayout.RunSubtree(node);
 
     /// <summary>Recomputes the rectangle and transforms from the parent's; true when anything changed.</summary>
     internal bool Recompute(RectF parentRect, in Matrix3x2 parentToWorld, Vector2 parentScale, float parentRotation, int parentStamp, Node? parent)

@@ -53,7 +53,32 @@ public class Picture : UiVisual
         ? Source
         : new RectF(0, 0, Texture.Width, Texture.Height);
 
+    /// <summary>
+    /// Drawn only outside the clip mask it sits in (within the clip around that mask): a dimmed
+    /// screen with a hole where the mask is. Outside any mask it draws as usual.
+    /// </summary>
+    public bool DrawsOutsideMask { get; set; }
+
     public override void Draw(UiDrawContext context)
+    {
+        if (DrawsOutsideMask && context.Mask is { } hole)
+        {
+            Span<RectF> bands = stackalloc RectF[4];
+            var count = UiDrawContext.Around(context.MaskOuter ?? new RectF(0, 0, context.List.Width, context.List.Height), hole, bands);
+            context.LeaveMask();
+            for (var i = 0; i < count; i++)
+            {
+                context.PushClip(bands[i]);
+                DrawPicture(context);
+                context.PopClip();
+            }
+            context.ReturnToMask();
+            return;
+        }
+        DrawPicture(context);
+    }
+
+    private void DrawPicture(UiDrawContext context)
     {
         var rect = Node.Rect.LocalRect;
         if (rect.Width <= 0 || rect.Height <= 0) return;

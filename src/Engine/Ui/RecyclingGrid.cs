@@ -16,11 +16,23 @@ public class RecyclingGrid : Component
     private readonly List<Node> spare = new();
     private readonly List<int> leaving = new();
     private ScrollView? scroll;
+    private NodeTemplate? template;
     private int count;
     private bool refillAll = true;
     private float smoothFrom, smoothTo, smoothTime, smoothDuration = -1;
 
-    public NodeTemplate? Template { get; set; }
+    /// <summary>The cell recipe; a new one drops the cells made from the old one.</summary>
+    public NodeTemplate? Template
+    {
+        get => template;
+        set
+        {
+            if (ReferenceEquals(value, template)) return;
+            template = value;
+            DropCells();
+        }
+    }
+
     public int Columns { get; set; } = 2;
 
     /// <summary>Cell size; a width of 0 or less shares the row's width, a height of 0 or less makes cells square.</summary>
@@ -61,6 +73,16 @@ public class RecyclingGrid : Component
     /// <summary>Cells in view now, by index.</summary>
     public IReadOnlyDictionary<int, Node> VisibleCells => shown;
 
+    /// <summary>Destroys every cell node, in view or spare; the next update makes them anew.</summary>
+    private void DropCells()
+    {
+        foreach (var cell in shown.Values) cell.Destroy();
+        foreach (var cell in spare) cell.Destroy();
+        shown.Clear();
+        spare.Clear();
+        refillAll = true;
+    }
+
     /// <summary>Refills every cell in view (after the data behind them changed).</summary>
     public void Refresh() => refillAll = true;
 
@@ -85,6 +107,8 @@ public class RecyclingGrid : Component
 
     protected override void OnLateFrame()
     {
+        // A finger on the view wins over a scroll the code started.
+        if (smoothDuration > 0 && ScrollView.IsDragging) smoothDuration = -1;
         if (smoothDuration > 0)
         {
             smoothTime += World?.Clock.UnscaledDeltaTime ?? 0;

@@ -30,6 +30,24 @@ internal static class UiLayout
         RunOnce(root, size);
     }
 
+    /// <summary>
+    /// Lays out a node's subtree at once, from its parent's last layout (code that changed a
+    /// size and needs the groups around it placed before the frame's pass).
+    /// </summary>
+    public static void RunSubtree(Node node)
+    {
+        var outer = anotherPass;
+        for (var round = 0; round < 2; round++)
+        {
+            anotherPass = false;
+            Invalidate();
+            if (node.Parent is { } parent) LayOut(node, parent);
+            else if (node.ActiveSelf) Place(node);
+            if (!anotherPass) break;
+        }
+        anotherPass = outer;
+    }
+
     /// <summary>Asks the running layout pass to be repeated once it ends.</summary>
     public static void RequestAnotherPass() => anotherPass = true;
 

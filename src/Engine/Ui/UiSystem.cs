@@ -147,8 +147,7 @@ public sealed class UiSystem : IFrameSystem
             var canvas = canvases[i];
             var scaler = UiParts.Get(canvas.Node).Scaler;
             var scale = scaler != null && scaler.IsActiveAndEnabled ? scaler.ScaleFor(host.Width, host.Height) : 1f;
-            canvas.ScaleFactor = scale;
-            canvas.PixelSize = new Vector2(host.Width, host.Height);
+            canvas.SetView(new Vector2(host.Width, host.Height), scale);
             UiLayout.Run(canvas.Node, new Vector2(host.Width / scale, host.Height / scale));
         }
         Current = null;
@@ -198,16 +197,32 @@ public sealed class UiSystem : IFrameSystem
     {
         draw.PixelHeight = host.Height;
         draw.Time = host.Clock.RealTimeSinceStart;
+        // Canvases drawn into render targets come first, so the window's canvases can show them.
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
-            draw.Scale = canvas.ScaleFactor;
-            draw.Clip = null;
-            DrawNode(canvas.Node, 1f);
+            if (canvas.Target is not { } target || canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
+            draw.List.BeginTarget(target);
+            DrawCanvas(canvas);
+            draw.List.EndTarget();
+        }
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.Target == null && !canvas.IsDestroyed && canvas.Node.ActiveInHierarchy) DrawCanvas(canvas);
         }
         draw.Clip = null;
         Focus.DrawRing(draw);
+    }
+
+    private void DrawCanvas(UiCanvas canvas)
+    {
+        draw.Scale = canvas.ScaleFactor;
+        draw.Origin = canvas.PixelOrigin;
+        draw.Clip = null;
+        draw.Mask = null;
+        draw.MaskOuter = null;
+        DrawNode(canvas.Node, 1f);
     }
 
     private void DrawNode(Node node, float alpha)
@@ -226,6 +241,8 @@ public sealed class UiSystem : IFrameSystem
         var clip = parts.Clip;
         var clipping = clip != null && clip.IsActiveAndEnabled;
         var outer = draw.Clip;
+        var outerMask = draw.Mask;
+        var outerMaskOuter = draw.MaskOuter;
         if (clipping)
         {
             var world = node.Rect.WorldRect;
@@ -234,6 +251,8 @@ public sealed class UiSystem : IFrameSystem
             if (outer is { } o) pixels = pixels.Intersect(o);
             if (pixels.Width <= 0 || pixels.Height <= 0) return;
             draw.Clip = pixels;
+            draw.Mask = pixels;
+            draw.MaskOuter = outer;
             draw.List.PushClip(pixels.X, pixels.Y, pixels.Width, pixels.Height);
         }
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
@@ -242,6 +261,8 @@ public sealed class UiSystem : IFrameSystem
             // Clips nest: each push is already cut to the outer clip, and a pop restores the outer one.
             draw.List.PopClip();
             draw.Clip = outer;
+            draw.Mask = outerMask;
+            draw.MaskOuter = outerMaskOuter;
         }
     }
 
@@ -251,7 +272,7 @@ public sealed class UiSystem : IFrameSystem
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy) continue;
+            if (canvas.IsDestroyed || !canvas.Node.ActiveInHierarchy || canvas.Target != null) continue;
             var hit = HitNode(canvas.Node, canvas.PixelToCanvas(pixel));
             if (hit != null) return hit;
         }

@@ -8,7 +8,7 @@ namespace Tallora.Game;
 /// <summary>
 /// Where the game meets the ads: interstitials once the stage at the advertising data's
 /// <c>interstitialLevel</c> is unlocked, the banner on the stage grid and question list, the
-/// rewarded buttons of the popups, and the house ads before the stage grid.
+/// rewarded buttons of the popups.
 /// </summary>
 public static class GameAds
 {
@@ -48,15 +48,5 @@ public static class GameAds
         ZEL.Ads.Network.AdMessageBox.TranslateFunc ??= static key => GameUi.T(key);
         if (button.GetComponent<RewardedZelButton>() == null) button.Node.AddComponent<RewardedZelButton>();
         ZelRewardedAdComponent.AddTo(button.Node, placement, reward);
-    }
-
-    /// <summary>Shows the first ready house ad in the content language, when the game has one.</summary>
-    public static void OpenHomeadsIfNeeded()
-    {
-        if (GameUi.quiz == null) return;
-        HomeAds.GetSelectedLanguageFunc = static () => GameUi.quiz?.Language ?? "";
-        HomeAds.OpenPopupFunc ??= static name => ZEL.Gui.GuiManager.Instance.OpenPopup(name);
-        HomeAds.CloseCurrentPopupFunc ??= static () => ZEL.Gui.GuiManager.Instance.ClosePopup((Action?)null);
-        HomeAds.OpenHomeadsIfNeeded();
     }
 }

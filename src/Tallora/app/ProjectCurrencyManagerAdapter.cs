@@ -10,6 +10,9 @@ public class ProjectCurrencyManagerAdapter : CurrencyManagerAdapter
     public const int HELP_PRICE = 10;
     public const int ANSWER_REWARD = 10;
     public const int STAGE_REWARD = 30;
+    /// <summary>Suffixes of the GUI events that carry an amount: "SoftCurrencySet" shows it at once, "SoftCurrencyUpdate" with the change animation.</summary>
+    public const string SET_EVENT_SUFFIX = "Set";
+    public const string UPDATE_EVENT_SUFFIX = "Update";
 
     public readonly Dictionary<Currency, int> defaultValues = new()
     {
@@ -20,10 +23,10 @@ public class ProjectCurrencyManagerAdapter : CurrencyManagerAdapter
     public override bool GetDefaultValue(Currency currency, out int value) => defaultValues.TryGetValue(currency, out value);
 
     /// <summary>Sends every amount to the GUI listeners of "{kind}Set" (shown without animation).</summary>
-    public static void UpdateCurrenciesGuiWithoutAnimation() => SendAmounts("Set");
+    public static void UpdateCurrenciesGuiWithoutAnimation() => SendAmounts(SET_EVENT_SUFFIX);
 
     /// <summary>Sends every amount to the GUI listeners of "{kind}Update" (shown with the change animation).</summary>
-    public static void UpdateCurrenciesGui() => SendAmounts("Update");
+    public static void UpdateCurrenciesGui() => SendAmounts(UPDATE_EVENT_SUFFIX);
 
     public static string GetCurrencyString(Currency currency) => "";
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine;
 using Tallora.UI;
 using ZEL.Ads;
+using ZEL.Ads.HouseAds;
 using ZEL.Audio;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 using ZEL.Services.StoreReview;
@@ -22,10 +24,15 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     private Action? consoleOpenAction;
 
+    public override string ContentDefaultLanguage => QuizLanguage.DefaultLanguage;
+
     public override void BeforeInitialize()
     {
-        // Before the privacy policy can show: a tablet sees it at the tablet scale too.
+        // The pools are made before anything asks for them (a scene without pools has nothing to make).
+        if (Runtime.World.FindLive<ObjectPoolingManager>() != null) ObjectPoolingManager.Instance.PreparePool();
+        // Before the privacy policy can show: a tablet sees it at the tablet scale, and its blur fades in.
         UpdateScaleFactors();
+        OverrideToggleBlurringOverlayAction();
         currencyAdapter ??= Node.GetComponent<ProjectCurrencyManagerAdapter>() ?? Node.AddComponent<ProjectCurrencyManagerAdapter>();
         DebugHelper.AddCommands();
         consoleOpenAction = DebugHelper.OnConsoleOpen;
@@ -50,12 +57,18 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public override void AddAdsWrappers(AdsManager adsManager)
     {
-        if (!DefineSymbolsBridge.AdsIronSource) return;
         foreach (var wrapper in AdsWrappersHelper.GetAdWrappers()) adsManager.InitAdNetworkWrapper(wrapper);
     }
 
-    /// <summary>Shows the first ready house ad; the stage selection screen calls it each time before it opens.</summary>
-    public static void OpenHomeadsIfNeeded() => GameAds.OpenHomeadsIfNeeded();
+    /// <summary>Shows the first ready house ad in the content language; the stage grid asks each time it is entered.</summary>
+    public static void OpenHomeadsIfNeeded()
+    {
+        if (GameUi.quiz == null) return;
+        HomeAds.GetSelectedLanguageFunc = static () => QuizManager.Language.Selected;
+        HomeAds.OpenPopupFunc ??= static name => GuiManager.Instance.OpenPopup(name);
+        HomeAds.CloseCurrentPopupFunc ??= static () => GuiManager.Instance.ClosePopup((Action?)null);
+        HomeAds.OpenHomeadsIfNeeded();
+    }
 
     public override void AddAnalytics()
     {
@@ -85,7 +98,6 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public override void AddOtherManagers()
     {
         if (Node.GetComponent<QuizManager>() == null) Node.AddComponent<QuizManager>();
-        QuizManager.ProvideAnalyticsParams();
         if (Node.GetComponent<EngineAnalyticsEventsManager>() == null) Node.AddComponent<EngineAnalyticsEventsManager>();
     }
 
@@ -111,14 +123,38 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public static void UnlockFramerate() => Runtime.Host.TargetFrameRate = 60;
 
-    /// <summary>The quiz manager's seams to the screens: the coin counter, sounds, feedback and the low-currency popup.</summary>
-    public override void OnInitialize()
+    /// <summary>
+    /// Replaces the GUI manager's blur switch by one that fades the blur: the <see cref="UiAnimations"/>
+    /// under the overlay plays "Show" or "Hide" on its visibility group, which is shown and
+    /// interactive again only when its animation has ended.
+    /// </summary>
+    public static void OverrideToggleBlurringOverlayAction()
     {
-        GameUi.quiz = new QuizManagerView();
-        QuizManager.coinsChangedFunc = CoinsGuiRefresher.NotifyAll;
-        QuizManager.playSoundFunc = static clip => SoundManager.Instance.PlayClip(clip);
-        QuizManager.feedbackFunc = static type => FeedbackHandler.Feedback(type);
-        QuizManager.openLowCurrencyFunc = static (_, value) => QuizGuiNavigation.OpenLowCurrency(value);
+        var gui = GuiManager.Instance;
+        var overlay = gui.bluringOverlay;
+        var animations = overlay?.GetComponentInChildren<UiAnimations>(includeInactive: true);
+        var group = animations?.VisibilityGroup;
+        if (overlay == null || animations == null || group == null)
+        {
+            Runtime.Log.Warning("ProjectMainManagerAdapter - the blur overlay has no animated group; it switches without a fade");
+            return;
+        }
+        overlay.SetActive(true);
+        group.Node.SetActive(gui.IsActiveBluringOverlay);
+        gui.customToggleBluringOverlayAction = on =>
+        {
+            if (on == gui.IsActiveBluringOverlay) return;
+            group.Node.SetActive(true);
+            group.Interactable = false;
+            // A blur fading out no longer stands between the finger and the screen.
+            group.BlocksInput = on;
+            group.Alpha = on ? 0 : 1;
+            animations.Then(() =>
+            {
+                group.Node.SetActive(on);
+                group.Interactable = on;
+            }).Animate(on ? "Show" : "Hide");
+        };
     }
 
     /// <summary>No cool-down; asks once more than three questions of the selected language are solved.</summary>

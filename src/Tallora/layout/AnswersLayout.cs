@@ -17,7 +17,7 @@ public static class AnswersLayout
     {
         var element = new AnswersSingleScreen();
         var screen = Chrome.Screen(container, "Answers", element);
-        Chrome.Header(screen, "");
+        Chrome.Header(screen, "").AddComponent<HeaderGuiRefresher>();
 
         var panel = UiKit.Fill(screen, "Question");
         panel.Rect.OffsetMin = new Vector2(Sizes.Margin - 12, INPUT_HEIGHT + 40);
@@ -70,6 +70,7 @@ public static class AnswersLayout
             };
         element.keyboard = keyboard;
         element.keyboardPanel = keyboardPanel;
+        element.revealSparkleTemplate = Effects.RevealSparkle;
         element.answerBlockTemplate = () => Row(84, tiles: true);
         element.answerPercentTemplate = () => Row(72, tiles: false);
         element.answerLetterTemplate = Letter;

@@ -5,6 +5,8 @@ using Engine.Ui;
 using Tallora.UI;
 using ZEL.Gui;
 using ZEL.Localization;
+using ZEL.Managers;
+using Tallora.Game;
 
 namespace Tallora.Layout;
 
@@ -40,7 +42,7 @@ public static class Chrome
         if (back)
         {
             var button = UiKit.Pin(header, "ZelButton.Back", UiKit.Left, new Vector2(Sizes.Margin, -6), new Vector2(Sizes.TapTarget));
-            UiKit.RoundIcon(button, Icons.Back).OnClick += QuizGuiNavigation.Back;
+            UiKit.RoundIcon(button, Icons.Back).OnClick += static () => QuizGuiNavigation.Instance?.Back();
         }
         var title = UiKit.Fill(header, "TextApplier.Header");
         title.Rect.OffsetMin = new Vector2(back ? 190 : Sizes.Margin, 0);
@@ -63,8 +65,13 @@ public static class Chrome
         amount.Rect.OffsetMax = new Vector2(-22, 0);
         var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, ink ?? Palette.White, Alignment.Right);
         // Gains count up on the label.
-        var count = (CounterDisplay)counter.AddComponent(new CounterDisplay { valueObject = amount, scaleChangeEnabled = false, valueAnimationTime = 0.5f });
+        var count = (CounterDisplay)counter.AddComponent(new CounterDisplay { valueObject = amount, scaleChangeEnabled = false, valueAnimationTime = 0.3f, valueAnimationStartOffset = 0 });
         var refresher = counter.AddComponent<CoinsGuiRefresher>();
+        var coins = nameof(ZEL.Economy.Currency.SoftCurrency);
+        var set = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.SET_EVENT_SUFFIX });
+        set.guiEvent.AddListener(value => refresher.SetTextValue((int)value));
+        var update = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.UPDATE_EVENT_SUFFIX });
+        update.guiEvent.AddListener(value => refresher.SetTextValueAnimated((int)value));
         refresher.coinsPanel = label;
         refresher.counter = count;
         refresher.addedCurrencyParent = counter;

@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.Game;
+using Tallora.UI;
 using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
@@ -11,15 +12,14 @@ using ZEL.Pooling;
 namespace Tallora.Layout;
 
 /// <summary>
-/// The first scene: the GUI manager with its two layers (screens below, blur, popups, dialogs
-/// and overlays above), the scene-held managers, then the main manager with its adapter,
+/// The first scene: the GUI manager with its layers (screens below, then pooled effects, then
+/// blur, popups, dialogs and overlays), the scene-held managers, then the main manager with its adapter,
 /// which starts everything else when it is created.
 /// </summary>
 public static class FirstScene
 {
     public static Node Build()
     {
-        GuiContentData.Current = GuiStyles.Build();
         var root = new Node(TalloraApp.FirstSceneName);
         BuildGui(root);
         var localization = new LocalizationManager
@@ -29,7 +29,6 @@ public static class FirstScene
             manualDefaultLocale = "en-US",
         };
         root.AddChild("LocalizationManager").AddComponent(localization);
-        root.AddChild("ObjectPoolingManager").AddComponent<ObjectPoolingManager>();
         root.AddChild("SoundManager").AddComponent<SoundManager>();
 
         var main = root.AddChild("MainManager");
@@ -46,6 +45,7 @@ public static class FirstScene
         var gui = new GuiManager { useAndroidBackButton = false };
 
         var first = Layer(guiNode, "FirstLayer", 0);
+        first.AddChild(GuiManager.FIRST_LAYER_CAMERA).AddComponent<Camera>();
         UiBuild.Stretched(first, "Backgrounds").AddComponent<BackgroundManager>();
         Chrome.Backdrop(first.Find("Backgrounds")!).Name = "Default";
         var screens = UiBuild.Stretched(first, "Screens");
@@ -53,9 +53,17 @@ public static class FirstScene
         PrivacyPolicyScreenLayout.Build(screens);
         GameLayout.BuildScreens(screens);
 
+        // Pooled objects live on a layer of their own, drawn over the screens and under the
+        // popups (same sort order as the first layer, after it in the tree).
+        var effects = Layer(guiNode, "EffectsLayer", 0);
+        effects.AddComponent(new ObjectPoolingManager
+        {
+            generalTemplatesPool = [new TemplateToPoolRecord { templateToPool = Effects.RevealSparkle, startingInstancesNum = 4 }],
+        });
+
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
-        blur.AddComponent<BlurOverlay>();
+        BlurFade(UiBuild.Stretched(blur, "Blur"));
         blur.SetActive(false);
         var popups = UiBuild.Stretched(second, "Popups");
         PrivacyPolicyPopupLayout.Build(popups);
@@ -77,6 +85,17 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+        guiNode.AddComponent<QuizGuiNavigation>();
+    }
+
+    /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>
+    private static void BlurFade(Node blur)
+    {
+        blur.AddComponent<BlurOverlay>();
+        blur.AddComponent<OpacityGroup>();
+        var animations = blur.AddComponent<UiAnimations>();
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutQuad));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
     }
 
     private static Node Layer(Node parent, string name, int sortOrder)

@@ -11,7 +11,7 @@ namespace Tallora.Layout;
 public static class Icons
 {
     private const int Size = 128;
-    private static Texture? coin, lockIcon, star, starEmpty, back, gear, help, backspace, send, check, close, zoom, play, sound, soundOff, vibrate, globe, link, shield;
+    private static Texture? coin, lockIcon, star, starEmpty, back, gear, help, backspace, send, check, close, zoom, play, sound, soundOff, vibrate, globe, link, shield, document;
 
     public static Texture Coin => coin ??= new IconPainter(Size)
         .Paint(Circle(0.5f, 0.53f, 0.44f), Palette.AccentDeep)
@@ -136,6 +136,16 @@ public static class Icons
         .Erase(Segment(0.36f, 0.5f, 0.47f, 0.61f, 0.07f))
         .Erase(Segment(0.47f, 0.61f, 0.66f, 0.38f, 0.07f))
         .ToTexture("shield");
+
+    /// <summary>A page with a folded corner and lines of text.</summary>
+    public static Texture Document => document ??= new IconPainter(Size)
+        .Paint(Rounded(Polygon(new Vector2(0.26f, 0.12f), new Vector2(0.58f, 0.12f), new Vector2(0.76f, 0.3f), new Vector2(0.76f, 0.88f), new Vector2(0.26f, 0.88f)), 0.03f), Color32.White)
+        .Erase(Segment(0.57f, 0.13f, 0.57f, 0.31f, 0.05f))
+        .Erase(Segment(0.57f, 0.31f, 0.75f, 0.31f, 0.05f))
+        .Erase(Segment(0.36f, 0.46f, 0.66f, 0.46f, 0.05f))
+        .Erase(Segment(0.36f, 0.6f, 0.66f, 0.6f, 0.05f))
+        .Erase(Segment(0.36f, 0.74f, 0.56f, 0.74f, 0.05f))
+        .ToTexture("document");
 
     private static Texture GearTexture()
     {

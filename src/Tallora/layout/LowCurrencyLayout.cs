@@ -23,7 +23,7 @@ public static class LowCurrencyLayout
         GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.lowCurrencyPopup, element.OnClickWatchAd);
         UiBuild.FirstSelection(card, watch.Node);
         element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<TextApplier>();
-        PopupParts.Secondary(card, "Close", "{NotNow}", 60).OnClick += QuizGuiNavigation.Back;
+        PopupParts.Secondary(card, "Close", "{NotNow}", 60).OnClick += static () => QuizGuiNavigation.Instance?.Back();
         return element;
     }
 }

@@ -7,23 +7,23 @@ using ZEL.Gui;
 
 namespace Tallora.Layout;
 
-/// <summary>"Options": sounds, haptics, the two content languages, privacy policy and links.</summary>
+/// <summary>"Options": sounds, haptics, the two content languages, the privacy policy, the licence and links.</summary>
 public static class OptionsLayout
 {
     public static OptionsPopup Build(Node container, IReadOnlyList<string> languages)
     {
         var element = new OptionsPopup();
-        Chrome.Popup(container, QuizGuiNavigation.OPTIONS, element, 940, 1380, out var card);
+        Chrome.Popup(container, QuizGuiNavigation.OPTIONS, element, 940, 1520, out var card);
         Chrome.PopupTitle(card, "{Options}");
         var close = UiKit.Pin(card, "ZelButton.Close", UiKit.TopRight, new Vector2(20, 20), new Vector2(110));
-        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += QuizGuiNavigation.Back;
+        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += static () => QuizGuiNavigation.Instance?.Back();
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
         element.soundOnIcon = Icons.Sound;
         element.soundOffIcon = Icons.SoundOff;
-        element.sounds.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleSoundsOption;
+        element.sounds.GetComponent<ZelButton>()!.OnClick += static () => QuizGuiNavigation.Instance?.ToggleSoundsOption();
         element.haptics = Toggle(card, "Haptics", "{Haptics}", Icons.Vibrate, -330);
-        element.haptics.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleHapticsOption;
+        element.haptics.GetComponent<ZelButton>()!.OnClick += static () => QuizGuiNavigation.Instance?.ToggleHapticsOption();
 
         var heading = UiKit.Band(card, "TextApplier.Language", 1, -480, 70, 70);
         UiKit.Localize(UiKit.Write(heading, "", GameFonts.ExtraBold, 46, Palette.NavySoft, Alignment.Left), "{QuizLanguage}");
@@ -37,13 +37,14 @@ public static class OptionsLayout
             var marker = UiKit.Fill(button, "Marker");
             UiKit.Paint(marker, Palette.Accent, 40).ReceivesPointer = false;
             UiKit.Text(button, "TextApplier.Name", LanguageName(locale), GameFonts.ExtraBold, 50, Palette.NavySoft);
-            UiKit.Button(button, button, 0.95f).OnClick += () => QuizGuiNavigation.ToggleLanguageOption(locale);
+            UiKit.Button(button, button, 0.95f).OnClick += () => QuizGuiNavigation.Instance?.ToggleLanguageOption(locale);
         }
         element.langButtons = langs;
 
-        Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += QuizGuiNavigation.PolicyPrivacyOption;
-        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -890).OnClick += QuizGuiNavigation.OtherGamesOption;
-        Link(card, "Social", "{FollowUs}", Icons.Link, -1030).OnClick += QuizGuiNavigation.FacebookOption;
+        Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += static () => QuizGuiNavigation.Instance?.PolicyPrivacyOption();
+        Link(card, "Licence", "{Licence}", Icons.Document, -890).OnClick += element.OpenLicence;
+        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -1030).OnClick += static () => QuizGuiNavigation.Instance?.OtherGamesOption();
+        Link(card, "Social", "{FollowUs}", Icons.Link, -1170).OnClick += static () => QuizGuiNavigation.Instance?.FacebookOption();
         var version = UiKit.Band(card, "TextApplier.Version", 0, 36, 60, 60);
         UiKit.Write(version, "Tallora " + (Engine.Runtime.IsRunning ? Engine.Runtime.Platform.Version : ""), GameFonts.SemiBold, Sizes.Small, Palette.Locked);
         return element;

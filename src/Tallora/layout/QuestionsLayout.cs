@@ -13,7 +13,7 @@ public static class QuestionsLayout
     {
         var element = new QuestionsSelectSingleScreen();
         var screen = Chrome.Screen(container, "Questions", element);
-        Chrome.Header(screen, "");
+        Chrome.Header(screen, "").AddComponent<HeaderGuiRefresher>();
         var list = UiKit.Fill(screen, "QuestionsContainer");
         // The bottom keeps clear of the banner strip that this screen shows.
         list.Rect.OffsetMin = new Vector2(Sizes.Margin, Sizes.Margin + 40 + ZEL.Ads.Network.BannerAdView.HEIGHT);

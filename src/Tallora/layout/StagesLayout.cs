@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.UI;
+using ZEL.Gui;
 using ZEL.Localization;
 
 namespace Tallora.Layout;
@@ -10,6 +11,8 @@ namespace Tallora.Layout;
 /// <summary>"Stages": the stage grid under its navigation bar, with the scroll-back button.</summary>
 public static class StagesLayout
 {
+    private const float CELL_SPACING = 40;
+
     public static StageSelectSingleScreen Build(Node container)
     {
         var element = new StageSelectSingleScreen();
@@ -26,18 +29,16 @@ public static class StagesLayout
         content.Rect.AnchorMax = Vector2.One;
         content.Rect.Pivot = new Vector2(0.5f, 1);
         scroll.Content = content;
-        var grid = viewport.AddComponent<RecyclingGrid>();
-        grid.Columns = 2;
-        grid.Spacing = new Vector2(40, 40);
+        var rows = viewport.AddComponent<RecyclingGrid>();
+        rows.Spacing = new Vector2(0, CELL_SPACING);
         // The bottom keeps clear of the banner strip that this screen shows.
-        grid.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
-        grid.CellSize = new Vector2(0, 0);
-        grid.ExtraRowsAbove = 1;
+        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
+        rows.ExtraRowsAbove = 1;
         // The keyboard's selection keeps a tile clear of the header and the banner strip.
         scroll.ViewInsets = new Padding(0, 0, Chrome.HEADER_HEIGHT, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
-        grid.Template = new NodeTemplate("Cell", Cell);
-        grid.CellShown += element.UpdateCell;
-        scroll.Scrolled += pos => element.OnScrollRectValueChanged(pos.Y);
+        var grid = (StagesGrid)viewport.AddComponent(new StagesGrid { screen = element, lockedMaterial = new Color32(120, 124, 150) });
+        grid.Params.cellTemplate = new NodeTemplate("Cell", Cell);
+        grid.Params.cellSpacing = CELL_SPACING;
         element.grid = grid;
 
         var nav = UiKit.Band(screen, "NavBar", 1, 0, Chrome.HEADER_HEIGHT);
@@ -53,7 +54,7 @@ public static class StagesLayout
         navBar.bgVisible = false;
 
         var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin + ZEL.Ads.Network.BannerAdView.HEIGHT), new Vector2(140));
-        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += QuizGuiNavigation.ScrollBack;
+        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += static () => QuizGuiNavigation.Instance?.ScrollBack();
         back.Find("Icon")!.Rect.Rotation = -90;
         back.GetComponent<Picture>()!.ShadowColor = Palette.Shadow;
         back.SetActive(false);
@@ -65,28 +66,21 @@ public static class StagesLayout
     private static Node Cell()
     {
         var cell = new Node("Cell");
-        // The app's mark heads the grid as a plain emblem on the background: it is no button, so it has no card.
-        var appIcon = UiKit.Fill(cell, "AppIcon");
-        var mark = UiKit.Fill(appIcon, "Mark");
-        mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
-        var markPicture = mark.AddComponent<Picture>();
-        markPicture.Texture = Icons.Star;
-        markPicture.PreserveAspect = true;
-        markPicture.ReceivesPointer = false;
-        var name = UiKit.Fill(appIcon, "TextApplier.AppName");
-        name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
-        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.White);
+        // No length of its own: rows are as tall as their cells are wide.
+        cell.Rect.Stretch();
+        cell.AddComponent<GuiElement>();
+        AppIcon(cell);
 
         var tile = UiKit.Fill(cell, "Default");
         var buttonNode = UiKit.Fill(tile, "ZelButton.Stage");
         UiKit.Card(buttonNode, radius: 40);
         UiKit.Button(buttonNode, buttonNode, 0.95f);
-        var picture = UiKit.Fill(buttonNode, "Image.Icon", 20);
+        var picture = UiKit.Fill(buttonNode, "Picture.Icon", 20);
         picture.Rect.AnchorMin = new Vector2(0, 0.33f);
         var icon = UiKit.Paint(picture, Color32.White, 26);
         icon.ReceivesPointer = false;
         icon.PreserveAspect = true;
-        var lockBadge = UiKit.Pin(picture, "Image.Lock", UiKit.Centre, Vector2.Zero, new Vector2(130));
+        var lockBadge = UiKit.Pin(picture, "Picture.Lock", UiKit.Centre, Vector2.Zero, new Vector2(130));
         UiKit.Paint(lockBadge, new Color32(30, 35, 64, 210), 65).ReceivesPointer = false;
         UiKit.Icon(lockBadge, "Icon", Icons.Lock, UiKit.Centre, Vector2.Zero, 84);
         var title = UiKit.Fill(buttonNode, "TextApplier.Title");
@@ -99,16 +93,42 @@ public static class StagesLayout
         layout.Spacing = 8;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < StagesGridCellViewsHolder.MAX_STARS; i++)
         {
-            var slot = stars.AddChild("Star." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var index = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var slot = stars.AddChild("Slot." + index);
             slot.Rect.SizeDelta = new Vector2(54);
             var empty = slot.AddComponent<Picture>();
             empty.Texture = Icons.StarSlot;
             empty.Color = Palette.TileEmpty;
             empty.ReceivesPointer = false;
-            UiKit.Icon(slot, "Image.Star", Icons.Star, UiKit.Centre, Vector2.Zero, 54);
+            UiKit.Icon(slot, "Picture.Star." + index, Icons.Star, UiKit.Centre, Vector2.Zero, 54);
         }
         return cell;
+    }
+
+    /// <summary>
+    /// The game's own tile in the first row: it fades in at the top of the grid and out once
+    /// scrolled. It is an emblem on the background, not a button, so it has no card.
+    /// </summary>
+    private static void AppIcon(Node cell)
+    {
+        var appIcon = UiKit.Fill(cell, "AppIcon");
+        var mark = UiKit.Fill(appIcon, "Mark");
+        mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
+        var markPicture = mark.AddComponent<Picture>();
+        markPicture.Texture = Icons.Star;
+        markPicture.PreserveAspect = true;
+        markPicture.ReceivesPointer = false;
+        var name = UiKit.Fill(appIcon, "TextApplier.AppName");
+        name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
+        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.White);
+
+        var group = appIcon.AddComponent<OpacityGroup>();
+        group.BlocksInput = false;
+        var animations = appIcon.AddComponent<UiAnimations>();
+        animations.animations.Add(UiBuild.Fade("Show", 1, 0.25f, Easing.easeOutCubic));
+        animations.animations.Add(UiBuild.Fade("Hide", 0, 0.2f, Easing.easeInQuad));
+        appIcon.AddComponent(new TileStageGuiElement { appIconUiAnimations = animations });
     }
 }

@@ -212,26 +212,19 @@ public static class UiBuild
             animationTrigger = "EnterOnPrepare",
             animationPoints = { new AnimationPoint { alphaAnimation = true, movementAnimation = true, time = 0, alpha = 0, moveMultiplier = Vector2.One } },
         });
-        animations.animations.Add(new Animation
-        {
-            animationTrigger = "EnterOnTrigger",
-            animationPoints =
-            {
-                new AnimationPoint { alphaAnimation = true, time = 0.25f, alpha = 1, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeOutCubic) },
-            },
-        });
-        animations.animations.Add(new Animation
-        {
-            animationTrigger = "ExitOnTrigger",
-            animationPoints =
-            {
-                new AnimationPoint { alphaAnimation = true, time = 0.2f, alpha = 0, animFunctionType = AnimFunc.custom, easing = new EasingTypes(Easing.easeInQuad) },
-            },
-        });
+        animations.animations.Add(Fade("EnterOnTrigger", 1, 0.25f, Easing.easeOutCubic));
+        animations.animations.Add(Fade("ExitOnTrigger", 0, 0.2f, Easing.easeInQuad));
         Wire(element, animations);
         element.animationWithTransition = true;
         element.onExitOffset = -0.1f;
     }
+
+    /// <summary>An animation of one point that fades the visibility group to <paramref name="alpha"/>.</summary>
+    public static Animation Fade(string trigger, float alpha, float seconds, Easing easing) => new()
+    {
+        animationTrigger = trigger,
+        animationPoints = { new AnimationPoint { alphaAnimation = true, time = seconds, alpha = alpha, animFunctionType = AnimFunc.custom, easing = new EasingTypes(easing) } },
+    };
 
     private static void Wire(GuiElement element, UiAnimations animations)
     {

@@ -11,6 +11,8 @@ public static class YouWinSetLayout
     {
         var element = new YouWinSetPopup();
         Chrome.Popup(container, QuizGuiNavigation.YOU_WIN_SET, element, 940, 1180, out var card);
+        element.confetti = Effects.Confetti(card.Parent!, new System.Numerics.Vector2(940, 1180));
+        element.confetti.Node.SetSiblingIndex(card.SiblingIndex);
         Chrome.PopupTitle(card, "{SetComplete}");
         element.stars.AddRange(PopupParts.Stars(card, -150));
         PopupParts.Body(card, "{SetCompleteBody}", -360, 160);

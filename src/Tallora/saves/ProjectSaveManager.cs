@@ -1,4 +1,5 @@
 using ZEL.Economy;
+using ZEL.Managers;
 using ZEL.Saves;
 
 namespace Tallora.Game;
@@ -13,5 +14,10 @@ public class ProjectSaveManager : SaveManagerAbstract<ProjectSave>
 
     public void AchievementsFromJson(string json) { }
 
-    public override void RestoreCustomSavedStates() => QuizManager.Instance.RestoreSavedState();
+    /// <summary>The quiz follows the currencies; the counters shown then animate to the restored amounts (a snapshot load).</summary>
+    public override void RestoreCustomSavedStates()
+    {
+        QuizManager.Instance.RestoreSavedState();
+        ProjectCurrencyManagerAdapter.UpdateCurrenciesGui();
+    }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using ZEL.Ads;
 using ZEL.Gui;
+using ZEL.Localization;
 using ZEL.Saves;
 
 namespace ZEL.Managers;
@@ -12,6 +13,9 @@ public abstract class MainManagerAdapter : BehaviourWrapper
 
     public virtual string CompanyName => Runtime.Platform.CompanyName;
     public virtual string ProductName => Runtime.Platform.ProductName;
+
+    /// <summary>The language the content starts in; the interface's default language unless the project knows better.</summary>
+    public virtual string ContentDefaultLanguage => LocalizationManager.Prepared() ? LocalizationManager.Instance.DefaultLocale : "";
 
     public virtual void AfterInitialize() => GuiManager.Instance.OpenScreen(firstScreen);
     public virtual void OnInitialize() { }

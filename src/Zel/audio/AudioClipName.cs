@@ -1,6 +1,6 @@
 namespace ZEL.Audio;
 
-/// <summary>Clip ids shared by the framework (100–106) and the game (200–205).</summary>
+/// <summary>Clip ids shared by the framework (100–107) and the game (200–205).</summary>
 public enum AudioClipName
 {
     invalid = 100,
@@ -11,6 +11,8 @@ public enum AudioClipName
     guiSinglescreenOpened = 104,
     guiButtonOnClick = 105,
     guiButtonOnPressed = 106,
+    /// <summary>A progress counter reaching its value; named as the counters ask for it.</summary>
+    gui_showProgressFinishEffect = 107,
     guiAnswerCorrect = 200,
     guiAnswerIncorrect = 201,
     guiLetterRevealed = 202,

@@ -1,4 +1,6 @@
 using Engine.Audio;
+using Engine.Scene;
+using ZEL.Pooling;
 
 namespace ZEL.Audio;
 
@@ -30,12 +32,22 @@ public static class DefaultSoundTable
         yield return Gui("Screen opened", AudioClipName.guiSinglescreenOpened, sounds.ScreenChange, 0.6f);
         yield return Gui("Button click", AudioClipName.guiButtonOnClick, sounds.ButtonClick, 0.9f);
         yield return Gui("Button press", AudioClipName.guiButtonOnPressed, sounds.ButtonPress, 0.7f);
+        yield return Gui("Progress finished", AudioClipName.gui_showProgressFinishEffect, sounds.ProgressFinished, 0.8f);
         yield return Gui("Answer correct", AudioClipName.guiAnswerCorrect, sounds.AnswerCorrect, 1f);
         yield return Gui("Answer incorrect", AudioClipName.guiAnswerIncorrect, sounds.AnswerWrong, 0.9f);
         yield return Gui("Letter revealed", AudioClipName.guiLetterRevealed, sounds.LetterRevealed, 0.9f);
         yield return new AudioClipData { name = "Keyboard letter", id = AudioClipName.guiLetterOnClick, audioSource = AudioSourceName.poolable, audioClip = sounds.KeyboardKey, clipVolume = 0.8f, pitchDeviation = 0.08f };
         yield return Gui("You win", AudioClipName.guiYouWin, sounds.WinFanfare, 1f);
     }
+
+    /// <summary>A pooled playback source: a sound source that is the main component of a simple poolable.</summary>
+    public static NodeTemplate PoolableSource() => new("PoolableAudioSource", static () =>
+    {
+        var node = new Node("PoolableAudioSource");
+        var source = node.AddComponent<SoundSource>();
+        node.AddComponent(new SimplePoolable { mainComponent = source });
+        return node;
+    });
 
     private static AudioClipData Gui(string name, AudioClipName id, AudioClip clip, float volume) =>
         new() { name = name, id = id, audioSource = AudioSourceName.guiFeedback, audioClip = clip, clipVolume = volume };

@@ -8,6 +8,7 @@ using Engine.Ui;
 using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
+using ZEL.Utils;
 
 namespace ZEL.Console;
 
@@ -70,6 +71,7 @@ public class ConsoleManager : Manager<ConsoleManager>
         {
             InitBindsCommands();
             InitSnapshotsCommands();
+            InitGuiCommands();
         }
         InitBaseCommands();
         Log("Console ready.");
@@ -115,6 +117,11 @@ public class ConsoleManager : Manager<ConsoleManager>
         AddCommand(ConsoleCommand.WithArgument("snapshot-delete", "Delete snapshot", SnapshotDeleteCommand));
     }
 
+    /// <summary>"gui-status": the current screen, popup and dialog with their states.</summary>
+    public void InitGuiCommands() =>
+        AddCommand(ConsoleCommand.WithoutArguments("gui-status", "Show the current screen, popup and dialog.",
+            static () => GuiManager.Prepared() ? GuiManager.Instance.GetGuiManagerStatus() : "No GUI manager."));
+
     /// <summary>Parses and runs a command line; false when it names no command.</summary>
     public bool EnterCommand(string line, bool silent)
     {
@@ -139,13 +146,34 @@ public class ConsoleManager : Manager<ConsoleManager>
         return true;
     }
 
-    private static List<string> SplitLine(string line)
+    /// <summary>
+    /// The parts of a line, split at spaces; a part may be quoted to hold spaces ("before boss"),
+    /// and an unclosed quote runs to the end of the line. Empty parts are dropped.
+    /// </summary>
+    public static List<string> SplitLine(string line)
     {
         var parts = new List<string>();
-        foreach (var part in line.Split(' '))
-            if (!string.IsNullOrWhiteSpace(part)) parts.Add(part);
+        var part = new StringBuilder();
+        var quoted = false;
+        foreach (var c in line)
+        {
+            if (c == '"') quoted = !quoted;
+            else if (c == ' ' && !quoted) Flush();
+            else part.Append(c);
+        }
+        Flush();
         return parts;
+
+        void Flush()
+        {
+            var text = part.ToString();
+            if (!string.IsNullOrWhiteSpace(text)) parts.Add(text);
+            part.Clear();
+        }
     }
+
+    /// <summary>A part as it must be typed to come back whole from <see cref="SplitLine"/>.</summary>
+    public static string QuoteArgument(string part) => part.Contains(' ', StringComparison.Ordinal) ? "\"" + part + "\"" : part;
 
     private static ConsoleCommand? FindCommand(string typed)
     {
@@ -174,7 +202,7 @@ public class ConsoleManager : Manager<ConsoleManager>
             for (var variant = 0; variant < 3; variant++)
             {
                 var spelling = Variant(command.command, variant);
-                var distance = Levenshtein(spelling, text);
+                var distance = spelling.StringDistance(text);
                 if (distance > 2 && spelling.StartsWith(text, StringComparison.Ordinal)) distance = 2;
                 if (!best.TryGetValue(command.command, out var known) || distance < known) best[command.command] = distance;
             }
@@ -185,24 +213,6 @@ public class ConsoleManager : Manager<ConsoleManager>
         result.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : string.CompareOrdinal(a.Name, b.Name));
         if (result.Count > SUGGESTIONS_MAX) result.RemoveRange(SUGGESTIONS_MAX, result.Count - SUGGESTIONS_MAX);
         return result;
-    }
-
-    internal static int Levenshtein(string a, string b)
-    {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
-        for (var j = 0; j <= b.Length; j++) previous[j] = j;
-        for (var i = 1; i <= a.Length; i++)
-        {
-            current[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
-            }
-            (previous, current) = (current, previous);
-        }
-        return previous[b.Length];
     }
 
     /// <summary>Every command name, in name order, formatted with the wrapper and followed by ", ".</summary>
@@ -356,7 +366,7 @@ public class ConsoleManager : Manager<ConsoleManager>
         var keyName = args.Count > 0 ? args[0] : "";
         if (!ConsoleKeyNames.TryParse(keyName, out var key))
             return "Tried to bind command to: " + Quote(keyName) + ", but its not a proper key name.";
-        AddNewBind(key, string.Join(' ', args.Skip(1)));
+        AddNewBind(key, string.Join(' ', args.Skip(1).Select(QuoteArgument)));
         return "Added bind to " + Quote(key.ToString());
     }
 
@@ -378,8 +388,9 @@ public class ConsoleManager : Manager<ConsoleManager>
             return "Snapshot needs to have proper name. Name " + Quote("all") + " is not permitted as valid snapshot name.";
         var saves = SaveManager;
         if (saves == null) return SaveManagerMissing;
-        saves.SaveSnapshot(name);
-        return "Snapshot " + Quote(name) + " saved.";
+        if (saves.SaveSnapshot(name)) return "Snapshot " + Quote(name) + " saved.";
+        var problem = SaveSystem.SnapshotNameProblem(SaveSystem.SnapshotFileName(name));
+        return "Snapshot " + Quote(name) + " was not saved: " + (problem ?? "the save system refused it (see the log)") + ".";
     }
 
     private static ConsoleText SnapshotLoadCommand(string name)

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ZEL.Saves;
 using ZEL.Services.Analytics;
 
 namespace ZEL.ContentStore;
@@ -13,7 +13,6 @@ public static class WebUtils
 {
     public const string JSON_CONTENT_TYPE = "application/json; charset=UTF-8";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static HttpClient? client;
 
     /// <summary>The client requests go through; tests put one over a local handler here.</summary>
@@ -47,22 +46,26 @@ public static class WebUtils
         return true;
     }
 
-    /// <summary>Overwrites the fields of <paramref name="target"/> named in the node; others keep their values.</summary>
+    /// <summary>
+    /// Overwrites the fields of <paramref name="target"/> named in the node through the generic
+    /// record reader: nested records field by field (their missing keys keep their values),
+    /// enumerations by name or number. A node that does not fit the record is reported through
+    /// the error channel and leaves the target as it was.
+    /// </summary>
     public static T FromJSONNodeOverwrite<T>(JsonNode? node, T target) where T : class
     {
-        if (node is not JsonObject obj) return target;
-        var type = target.GetType();
-        foreach (var pair in obj)
+        ArgumentNullException.ThrowIfNull(target);
+        if (node == null) return target;
+        var json = node.ToJsonString();
+        try
         {
-            var field = type.GetField(pair.Key, BindingFlags.Instance | BindingFlags.Public);
-            if (field != null && !field.IsInitOnly)
-            {
-                field.SetValue(target, pair.Value?.Deserialize(field.FieldType, JsonOptions));
-                continue;
-            }
-            var property = type.GetProperty(pair.Key, BindingFlags.Instance | BindingFlags.Public);
-            if (property is { CanWrite: true })
-                property.SetValue(target, pair.Value?.Deserialize(property.PropertyType, JsonOptions));
+            // A trial read on a fresh record first, so a bad value half-way does not leave the target half-written.
+            JsonRecord.FromJsonOverwrite(json, Activator.CreateInstance(target.GetType(), nonPublic: true)!);
+            JsonRecord.FromJsonOverwrite(json, target);
+        }
+        catch (JsonException e)
+        {
+            AnalyticsManager.NotifyException(new JsonException("FromJSONNodeOverwrite - " + target.GetType().Name + " kept as it was: " + e.Message, e));
         }
         return target;
     }

@@ -29,42 +29,74 @@ public static class EasingTypesMath
         return 3f * s * s - 2f * s * s * s;
     }
 
+    // The standard curves, one per easing kind.
+    public static float EaseInSine(float t) => E.InSine(t);
+    public static float EaseOutSine(float t) => E.OutSine(t);
+    public static float EaseInOutSine(float t) => E.InOutSine(t);
+    public static float EaseInQuad(float t) => E.InQuad(t);
+    public static float EaseOutQuad(float t) => E.OutQuad(t);
+    public static float EaseInOutQuad(float t) => E.InOutQuad(t);
+    public static float EaseInCubic(float t) => E.InCubic(t);
+    public static float EaseOutCubic(float t) => E.OutCubic(t);
+    public static float EaseInOutCubic(float t) => E.InOutCubic(t);
+    public static float EaseInQuart(float t) => E.InQuart(t);
+    public static float EaseOutQuart(float t) => E.OutQuart(t);
+    public static float EaseInOutQuart(float t) => E.InOutQuart(t);
+    public static float EaseInQuint(float t) => E.InQuint(t);
+    public static float EaseOutQuint(float t) => E.OutQuint(t);
+    public static float EaseInOutQuint(float t) => E.InOutQuint(t);
+    public static float EaseInExpo(float t) => E.InExpo(t);
+    public static float EaseOutExpo(float t) => E.OutExpo(t);
+    public static float EaseInOutExpo(float t) => E.InOutExpo(t);
+    public static float EaseInCirc(float t) => E.InCirc(t);
+    public static float EaseOutCirc(float t) => E.OutCirc(t);
+    public static float EaseInOutCirc(float t) => E.InOutCirc(t);
+    public static float EaseInBack(float t) => E.InBack(t);
+    public static float EaseOutBack(float t) => E.OutBack(t);
+    public static float EaseInOutBack(float t) => E.InOutBack(t);
+    public static float EaseInElastic(float t) => E.InElastic(t);
+    public static float EaseOutElastic(float t) => E.OutElastic(t);
+    public static float EaseInOutElastic(float t) => E.InOutElastic(t);
+    public static float EaseInBounce(float t) => E.InBounce(t);
+    public static float EaseOutBounce(float t) => E.OutBounce(t);
+    public static float EaseInOutBounce(float t) => E.InOutBounce(t);
+
     /// <summary>The curve of one easing kind; unknown values give the end value at once.</summary>
     public static float Evaluate(Easing easing, float t) => easing switch
     {
         Easing.easeLinear => t,
         Easing.easeSmooth => Smooth(t),
         Easing.easeSpring => Spring(t),
-        Easing.easeInSine => E.InSine(t),
-        Easing.easeOutSine => E.OutSine(t),
-        Easing.easeInOutSine => E.InOutSine(t),
-        Easing.easeInQuad => E.InQuad(t),
-        Easing.easeOutQuad => E.OutQuad(t),
-        Easing.easeInOutQuad => E.InOutQuad(t),
-        Easing.easeInCubic => E.InCubic(t),
-        Easing.easeOutCubic => E.OutCubic(t),
-        Easing.easeInOutCubic => E.InOutCubic(t),
-        Easing.easeInQuart => E.InQuart(t),
-        Easing.easeOutQuart => E.OutQuart(t),
-        Easing.easeInOutQuart => E.InOutQuart(t),
-        Easing.easeInQuint => E.InQuint(t),
-        Easing.easeOutQuint => E.OutQuint(t),
-        Easing.easeInOutQuint => E.InOutQuint(t),
-        Easing.easeInExpo => E.InExpo(t),
-        Easing.easeOutExpo => E.OutExpo(t),
-        Easing.easeInOutExpo => E.InOutExpo(t),
-        Easing.easeInCirc => E.InCirc(t),
-        Easing.easeOutCirc => E.OutCirc(t),
-        Easing.easeInOutCirc => E.InOutCirc(t),
-        Easing.easeInBack => E.InBack(t),
-        Easing.easeOutBack => E.OutBack(t),
-        Easing.easeInOutBack => E.InOutBack(t),
-        Easing.easeInElastic => E.InElastic(t),
-        Easing.easeOutElastic => E.OutElastic(t),
-        Easing.easeInOutElastic => E.InOutElastic(t),
-        Easing.easeInBounce => E.InBounce(t),
-        Easing.easeOutBounce => E.OutBounce(t),
-        Easing.easeInOutBounce => E.InOutBounce(t),
+        Easing.easeInSine => EaseInSine(t),
+        Easing.easeOutSine => EaseOutSine(t),
+        Easing.easeInOutSine => EaseInOutSine(t),
+        Easing.easeInQuad => EaseInQuad(t),
+        Easing.easeOutQuad => EaseOutQuad(t),
+        Easing.easeInOutQuad => EaseInOutQuad(t),
+        Easing.easeInCubic => EaseInCubic(t),
+        Easing.easeOutCubic => EaseOutCubic(t),
+        Easing.easeInOutCubic => EaseInOutCubic(t),
+        Easing.easeInQuart => EaseInQuart(t),
+        Easing.easeOutQuart => EaseOutQuart(t),
+        Easing.easeInOutQuart => EaseInOutQuart(t),
+        Easing.easeInQuint => EaseInQuint(t),
+        Easing.easeOutQuint => EaseOutQuint(t),
+        Easing.easeInOutQuint => EaseInOutQuint(t),
+        Easing.easeInExpo => EaseInExpo(t),
+        Easing.easeOutExpo => EaseOutExpo(t),
+        Easing.easeInOutExpo => EaseInOutExpo(t),
+        Easing.easeInCirc => EaseInCirc(t),
+        Easing.easeOutCirc => EaseOutCirc(t),
+        Easing.easeInOutCirc => EaseInOutCirc(t),
+        Easing.easeInBack => EaseInBack(t),
+        Easing.easeOutBack => EaseOutBack(t),
+        Easing.easeInOutBack => EaseInOutBack(t),
+        Easing.easeInElastic => EaseInElastic(t),
+        Easing.easeOutElastic => EaseOutElastic(t),
+        Easing.easeInOutElastic => EaseInOutElastic(t),
+        Easing.easeInBounce => EaseInBounce(t),
+        Easing.easeOutBounce => EaseOutBounce(t),
+        Easing.easeInOutBounce => EaseInOutBounce(t),
         _ => 1f,
     };
 }

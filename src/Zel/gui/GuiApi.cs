@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Routines;
+using ZEL.Audio;
 using ZEL.Managers;
 
 namespace ZEL.Gui;
@@ -8,13 +9,11 @@ namespace ZEL.Gui;
 public class GuiApi : BehaviourWrapper
 {
     public const string UPDATE_PROGRESS_ROUTINE = "updateProgress";
+    public const string FINISH_SOUND = "gui_showProgressFinishEffect";
     public float entityProcessingTime;
     protected bool useLevelValues;
     protected int value = -1;
     protected GuiElement? context;
-
-    /// <summary>Plays the finishing clip by name; the sound manager fills it.</summary>
-    public static Action<string>? finishSoundPlayer;
 
     public int Value { get => value; set => this.value = value; }
     public bool UseLevelValues { get => useLevelValues; set => useLevelValues = value; }
@@ -81,7 +80,7 @@ public class GuiApi : BehaviourWrapper
         value += achievedValue;
         UpdateGUI(value);
         TryStopRoutine(UPDATE_PROGRESS_ROUTINE);
-        if (ShowProgressFinishSoundEnabled()) finishSoundPlayer?.Invoke("gui_showProgressFinishEffect");
+        if (ShowProgressFinishSoundEnabled()) SoundManager.Instance.PlayClip(FINISH_SOUND);
         Context?.ApiProcessedEntity(this, null, next);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -5,6 +6,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scene;
 using Engine.Ui;
+using ZEL.ContentStore;
 using ZEL.Localization;
 using ZEL.Audio;
 using ZEL.Console;
@@ -24,6 +26,7 @@ public class GuiManager : GuiElement
     public const float TABLET_SCALER_FACTOR_DEFAULT = 0.2f;
     public const float PHONE_SCALER_FACTOR_DEFAULT = 1.0f;
     public const float TABLET_DETECT_RATIO_DEFAULT = 1.444f;
+    public const string FIRST_LAYER_CAMERA = "Camera.FirstLayerCamera";
 
     protected readonly Dictionary<Label, string> textKeysDict = new();
     protected readonly Dictionary<TextApplier, string> meshTextKeysDict = new();
@@ -40,6 +43,8 @@ public class GuiManager : GuiElement
     private Routine? guiClickBlockerDeactivationRoutine;
     private Node? secondLayerDummyObject;
     private Node? firstLayerDummyObject;
+    private Camera? firstLayerCamera;
+    private RemoteTextureLoader? remoteTextures;
     public Func<float>? tabletScalerFactorFunc;
     public Func<float>? phoneScalerFactorFunc;
     public bool showSceneLabel = true;
@@ -224,6 +229,8 @@ public class GuiManager : GuiElement
 
     protected override void OnDestroyed()
     {
+        remoteTextures?.Dispose();
+        remoteTextures = null;
         if (ui != null) ui.ScreenResized -= OnScreenResized;
         if (instance == this) instance = null;
     }
@@ -359,6 +366,7 @@ public class GuiManager : GuiElement
     public void ClosePopup(Popup popup, Action? executeAfter)
     {
         popup.PostCloseAction = executeAfter;
+        EndPendingOpen(popup);
         CloseDialog(() =>
         {
             popup.BaseBeforeLeave();
@@ -413,6 +421,25 @@ public class GuiManager : GuiElement
         // Cleared before the exit starts, so an exit that completes at once sees no dialog.
         currentDialog = null;
         dialog.BaseBeforeLeave();
+        RestoreFocusUnderDialog();
+    }
+
+    public void CloseDialog(Dialog dialog, Action? executeAfter)
+    {
+        if (dialog == currentDialog)
+        {
+            CloseDialog(executeAfter);
+            return;
+        }
+        // A dialog still entering is not current yet; its screen or popup gets the focus back all the same.
+        dialog.PostCloseAction = executeAfter;
+        EndPendingOpen(dialog);
+        dialog.BaseBeforeLeave();
+        if (currentDialog == null) RestoreFocusUnderDialog();
+    }
+
+    private void RestoreFocusUnderDialog()
+    {
         if (currentPopup != null)
         {
             currentPopup.RefreshStatesAndValues();
@@ -426,14 +453,13 @@ public class GuiManager : GuiElement
         }
     }
 
-    public void CloseDialog(Dialog dialog, Action? executeAfter)
+    /// <summary>
+    /// An element closed while it is still entering never finishes its entry, so its open
+    /// request ends here; otherwise every later screen request would be refused.
+    /// </summary>
+    private void EndPendingOpen(GuiElement element)
     {
-        if (dialog == currentDialog) CloseDialog(executeAfter);
-        else
-        {
-            dialog.PostCloseAction = executeAfter;
-            dialog.BaseBeforeLeave();
-        }
+        if (ElemToOpen == element) ElemToOpen = null;
     }
 
     // ---- forced show and hide ----
@@ -552,6 +578,7 @@ public class GuiManager : GuiElement
 
     public void AfterClose(GuiElement element)
     {
+        EndPendingOpen(element);
         switch (element)
         {
             case Popup popup when currentPopup == popup:
@@ -769,7 +796,7 @@ public class GuiManager : GuiElement
     {
         var box = GetGenericDialog(false);
         if (box == null) return;
-        box.SetIcon(GuiContentData.Current.GetSprite(GuiSprites.Error))
+        box.SetIcon(GuiContentData.Instance?.GetSprite(GuiSprites.Error)?.Picture)
             .SetBody("{PrivacyPolicyForceing}")
             .ConfirmToClose(ClosePrivacyPolicyDialog, "{Continue}");
         box.UpdateLocalizedTexts();
@@ -817,22 +844,49 @@ public class GuiManager : GuiElement
     }
 
     // ---- layers ----
-    public Vector2 FirstLayerPosToSecond(Vector2 world) => world;
-    public Vector2 SecondLayerPosToFirst(Vector2 world) => world;
+    /// <summary>The first layer's camera, the node "Camera.FirstLayerCamera" below the manager.</summary>
+    public Camera? FirstLayerCamera => firstLayerCamera is { IsDestroyed: false }
+        ? firstLayerCamera
+        : firstLayerCamera = Node.FindDeep(FIRST_LAYER_CAMERA)?.GetComponent<Camera>();
 
-    public Vector2 FirstLayerWorldToScreenPoint(Vector2 world)
+    /// <summary>The second layer's point at the same place relative to its layer as <paramref name="world"/> on the first.</summary>
+    public Vector2 FirstLayerPosToSecond(Vector2 world) => CarryOver(firstLayerDummyObject, secondLayerDummyObject, world);
+
+    public Vector2 SecondLayerPosToFirst(Vector2 world) => CarryOver(secondLayerDummyObject, firstLayerDummyObject, world);
+
+    private static Vector2 CarryOver(Node? from, Node? to, Vector2 world)
     {
-        var canvas = firstLayer?.GetComponent<UiCanvas>();
-        return canvas?.CanvasToPixel(world) ?? world;
+        if (from == null || to == null) return world;
+        from.Rect.WorldPosition = world;
+        to.Rect.AnchoredPosition = from.Rect.AnchoredPosition;
+        return to.Rect.WorldPosition;
     }
 
+    /// <summary>Window pixels (y down) of a first-layer point, through the layer's camera.</summary>
+    public Vector2 FirstLayerWorldToScreenPoint(Vector2 world)
+    {
+        if (FirstLayerCamera is { Canvas: not null } camera) return camera.WorldToScreenPoint(world);
+        return firstLayer?.GetComponent<UiCanvas>()?.CanvasToPixel(world) ?? world;
+    }
+
+    /// <summary>Fractions of the window (0 at the left and bottom edges) of a first-layer point.</summary>
     public Vector2 FirstLayerWorldToViewportPoint(Vector2 world)
     {
         var pixel = FirstLayerWorldToScreenPoint(world);
         return new Vector2(pixel.X / Math.Max(1, Runtime.Host.Width), 1f - pixel.Y / Math.Max(1, Runtime.Host.Height));
     }
 
-    public void SetFirstLayerCameraSize(float size) { }
+    /// <summary>Half the height of the first layer the window shows, in layer units (0 shows the whole layer).</summary>
+    public void SetFirstLayerCameraSize(float size)
+    {
+        var camera = FirstLayerCamera;
+        if (camera == null)
+        {
+            Runtime.Log.Warning("GuiManager - no " + FIRST_LAYER_CAMERA + " to size");
+            return;
+        }
+        camera.OrthographicSize = size;
+    }
 
     // ---- sounds ----
     public void PlayButtonOnClickAction()
@@ -872,20 +926,41 @@ public class GuiManager : GuiElement
         currentPopup == null ? "Popup: None" : string.Format(CultureInfo.InvariantCulture, "Popup: {0} is in state: {1}", currentPopup.Node.Name, currentPopup.State),
         currentDialog == null ? "Dialog: None" : string.Format(CultureInfo.InvariantCulture, "Dialog: {0} is in state: {1}", currentDialog.Node.Name, currentDialog.State));
 
-    /// <summary>Loads an image from a packaged picture path or a local file; there is no network here.</summary>
+    /// <summary>
+    /// Fetches a picture over HTTP without holding up the frame loop; the success action gets
+    /// it on the main thread, or the error is logged and the failure action runs. A picture
+    /// fetched before is handed over at once.
+    /// </summary>
     public void GetRemoteTexture(string imgUrl, Action<Texture> successAction, Action? failureAction)
     {
-        try
+        if (!RemoteTextureLoader.IsWebAddress(imgUrl))
         {
-            var bytes = Runtime.Resources.ReadBytes(imgUrl) ?? (File.Exists(imgUrl) ? File.ReadAllBytes(imgUrl) : null);
-            if (bytes == null) throw new FileNotFoundException("No image at " + imgUrl);
-            successAction(Texture.FromPng(bytes, imgUrl));
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException)
-        {
-            Runtime.Log.Error(e.Message);
+            Runtime.Log.Error("GuiManager - GetRemoteTexture needs an http or https address: " + imgUrl);
             failureAction?.Invoke();
+            return;
         }
+        remoteTextures ??= new RemoteTextureLoader();
+        if (remoteTextures.TryGetCached(imgUrl, out var cached))
+        {
+            successAction(cached);
+            return;
+        }
+        StartRoutine(FetchRemoteTexture(remoteTextures, imgUrl, successAction, failureAction));
+    }
+
+    private static IEnumerator FetchRemoteTexture(RemoteTextureLoader loader, string url, Action<Texture> successAction, Action? failureAction)
+    {
+        var request = loader.Fetch(url);
+        while (!request.IsCompleted) yield return null;
+        var result = request.Result;
+        if (result.Texture == null)
+        {
+            Runtime.Log.Error("GuiManager - GetRemoteTexture: " + result.Error);
+            failureAction?.Invoke();
+            yield break;
+        }
+        loader.Keep(url, result.Texture);
+        successAction(result.Texture);
     }
 
     public void OnLoadedScene()

@@ -4,6 +4,9 @@ namespace ZEL.Gui;
 public interface IZelButton
 {
     event Action? OnClick;
+
+    /// <summary>Forgets every click listener (authored wiring that takes a button over).</summary>
+    void RemoveAllClickListeners();
     bool Interactable { get; set; }
     Action? ClickSoundOnClickAction { get; set; }
     Action? ClickSoundOnPressAction { get; set; }

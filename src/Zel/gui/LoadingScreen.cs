@@ -27,9 +27,14 @@ public class LoadingScreen : BehaviourWrapper
     private IEnumerator Load()
     {
         while (!minimumTimePassed) yield return null;
+        if (sceneBuilder == null)
+        {
+            // Nothing was loaded, so the loading screen stays rather than leaving an empty window.
+            Runtime.Log.Error("LoadingScreen - nothing builds the scene " + sceneNameToLoad);
+            yield break;
+        }
         var own = SceneOf(Node);
-        if (sceneBuilder != null) Runtime.World.LoadScene(sceneNameToLoad, sceneBuilder());
-        else Runtime.Log.Error("LoadingScreen - nothing builds the scene " + sceneNameToLoad);
+        Runtime.World.LoadScene(sceneNameToLoad, sceneBuilder());
         if (own != null) Runtime.World.UnloadScene(own);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.Ui;
 using ZEL.Managers;
 
@@ -15,7 +16,7 @@ namespace ZEL.Gui;
 public class UiAnimations : BehaviourWrapper
 {
     public List<Animation> animations = new();
-    /// <summary>Positions are anchored positions; otherwise the post-layout translation is moved.</summary>
+    /// <summary>Positions are anchored positions within the parent; otherwise places on the canvas.</summary>
     public bool useLocalPos = true;
     public bool startInvisible;
     public bool useUnscaledTime = true;
@@ -36,17 +37,20 @@ public class UiAnimations : BehaviourWrapper
 
     public Vector3 Position
     {
-        get
-        {
-            var p = useLocalPos ? Node.Rect.AnchoredPosition : Node.Rect.Translation;
-            return new Vector3(p.X, p.Y, 0f);
-        }
+        get => PositionOf(Node);
         set
         {
             var p = new Vector2(value.X, value.Y);
             if (useLocalPos) Node.Rect.AnchoredPosition = p;
-            else Node.Rect.Translation = p;
+            else Node.Rect.WorldPosition = p;
         }
+    }
+
+    /// <summary>A node's place as this component counts positions: anchored, or on the canvas.</summary>
+    private Vector3 PositionOf(Node node)
+    {
+        var p = useLocalPos ? node.Rect.AnchoredPosition : node.Rect.WorldPosition;
+        return new Vector3(p.X, p.Y, 0f);
     }
 
     private float Now => useUnscaledTime || !Runtime.IsRunning
@@ -200,7 +204,8 @@ public class UiAnimations : BehaviourWrapper
         foreach (var point in animation.animationPoints)
         {
             var run = new PointRun(this, point, state);
-            sequence.Append(Tweens.FromTo(0f, 1f, point.time, run.Apply).SetUnscaled(useUnscaledTime));
+            // Linear: the point's own function shapes the motion, so half the time is half the way.
+            sequence.Append(Tweens.FromTo(0f, 1f, point.time, run.Apply).SetEase(Ease.Linear).SetUnscaled(useUnscaledTime));
             state = run.End;
         }
         var post = PostAction;
@@ -298,12 +303,7 @@ public class UiAnimations : BehaviourWrapper
             var post = IsPostMovementFunction(point.animFunctionType);
             if (point.movementAnimation)
             {
-                var target = start.pos;
-                if (point.destinationObject != null)
-                {
-                    var d = owner.useLocalPos ? point.destinationObject.Rect.AnchoredPosition : point.destinationObject.Rect.Translation;
-                    target = new Vector3(d.X, d.Y, 0f);
-                }
+                var target = point.destinationObject != null ? owner.PositionOf(point.destinationObject) : start.pos;
                 var delta = new Vector2(target.X - start.pos.X, target.Y - start.pos.Y) * point.moveMultiplier;
                 End.pos = new Vector3(start.pos.X + delta.X, start.pos.Y + delta.Y, start.pos.Z);
             }

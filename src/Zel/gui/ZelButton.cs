@@ -132,6 +132,8 @@ public class ZelButton : BehaviourWrapper, IZelButton, IPressListener, IHoverLis
     /// <summary>Raises the click event directly: no sound, no effects, no state check.</summary>
     public void InvokeOnClick() => OnClick?.Invoke();
 
+    public void RemoveAllClickListeners() => OnClick = null;
+
     public void SetWidthDynamically(TextApplier text, float margins, float defaultIfPreferredIs0)
     {
         var preferred = text.PreferredSize.X;
@@ -194,16 +196,12 @@ public class ZelButton : BehaviourWrapper, IZelButton, IPressListener, IHoverLis
             case BtnInteractionState.onPointerClick:
                 if (clickSoundEnabled) ((IZelButton)this).ClickSoundOnClick();
                 Highlighted = false;
+                // A selected button only sounds: its last interaction stays the one that selected it.
+                if (CurrentState == BtnState.selected) break;
                 LastInteractionState = interaction;
-                if (CurrentState is BtnState.normal or BtnState.pressed)
-                {
-                    if (effects != null) effects.OnPointerClick(pointer);
-                    else InvokeOnClick();
-                }
-                else if (CurrentState == BtnState.locked)
-                {
-                    clickActionIfLocked?.Invoke();
-                }
+                if (CurrentState == BtnState.locked) clickActionIfLocked?.Invoke();
+                else if (effects != null) effects.OnPointerClick(pointer);
+                else InvokeOnClick();
                 break;
             case BtnInteractionState.forceNormal:
                 Effects(e => e.ApplyNormalState());

@@ -13,8 +13,8 @@ public class ZelButtonDefaultEffects : BehaviourWrapper, IZelBtnEffects
     private Vector2 initialLocalPos;
     private Vector2 initialLocalScale = Vector2.One;
     public Node? content;
-    public Vector2 onPointerDelta = new(0f, 6f);
-    public float scaleFactor = 0.94f;
+    public Vector2 onPointerDelta;
+    public float scaleFactor = 1f;
     public Node? lockedStateAdditionalContent;
     public float pressedStateAlpha = -1f;
     public float hoveredAlpha = -1f;

@@ -187,7 +187,7 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
     private void Press(PointerEvent? pointer)
     {
         if (clickSoundEnabled) ((IZelButton)this).ClickSoundOnClick();
-        if (!m_Interactable || isPointerDown || (!hasSelection && isPointerInside && pointer == null)) return;
+        if (!m_Interactable || isPointerDown || (!hasSelection && isPointerInside)) return;
         if (effects != null) effects.OnPointerClick(pointer);
         else InvokeOnClick();
     }
@@ -210,6 +210,8 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
     public void ApplySelectedState(bool active) => DoStateTransition(active ? SelectionState.Selected : SelectionState.Normal, true);
 
     public void InvokeOnClick() => OnClick?.Invoke();
+
+    public void RemoveAllClickListeners() => OnClick = null;
 
     public void SetWidthDynamically(TextApplier text, float margins, float defaultIfPreferredIs0)
     {

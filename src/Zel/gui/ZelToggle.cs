@@ -16,7 +16,7 @@ public class ZelToggle : BehaviourWrapper
     public string toggleOffText = "{Off}";
     public Vector2 toggleTextOffset;
     public float toggleTextUpdateDelayRatio = 0.5f;
-    private bool state;
+    public bool state;
     public bool initWithValue;
     public HapticTypes onToggleVibration = HapticTypes.RigidImpact;
     public event Action<bool>? onToggle;

@@ -1,10 +1,10 @@
 using Engine.Ui;
-using ZEL.Gui;
+using ZEL.ContentStore;
 using ZEL.Managers;
 
 namespace ZEL.Localization;
 
-/// <summary>Shows a named GUI picture of the GUI content record.</summary>
+/// <summary>Shows a named picture of the GUI content record's picture table.</summary>
 public class GuiSprite : BehaviourWrapper
 {
     public GuiSprites spriteTypeToSet;
@@ -15,7 +15,7 @@ public class GuiSprite : BehaviourWrapper
     public void UpdateImage()
     {
         Image ??= Node.GetComponent<Picture>();
-        var sprite = GuiContentData.Current.GetSprite(spriteTypeToSet);
+        var sprite = GuiContentData.Instance?.GetSprite(spriteTypeToSet)?.Picture;
         if (Image != null && sprite != null) Image.Texture = sprite;
     }
 

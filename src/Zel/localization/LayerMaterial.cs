@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace ZEL.Localization;
 
 /// <summary>How one text layer is drawn: face colour, outline and shadow.</summary>
-public sealed record LayerMaterial
+public sealed class LayerMaterial
 {
     public Color32 color = Color32.White;
     public bool drawFace = true;

@@ -210,7 +210,12 @@ public class LocalizationManager : Manager<LocalizationManager>
         if (updateLocalizedTexts && GuiManager.Prepared()) GuiManager.Instance.UpdateLocalizedTexts();
     }
 
-    public virtual void FirstTimeInitLocale() => SetCurrentLocale(DefaultLocale, true, true, true);
+    public virtual void FirstTimeInitLocale()
+    {
+        SetCurrentLocale(DefaultLocale, true, true, true);
+        // A language chosen before the settings existed (at the privacy gate) is stored once they do.
+        if (currentLocale != null && SettingsManager.Prepared() && SettingsManager.HasSave) SettingsManager.Instance.Locale = currentLocale;
+    }
 
     public virtual void InitLocale(bool force)
     {

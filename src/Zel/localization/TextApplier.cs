@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.Rendering;
+using Engine.Text;
 using Engine.Ui;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Managers;
 
@@ -10,7 +12,8 @@ namespace ZEL.Localization;
 
 /// <summary>
 /// The GUI's text: one call sets the text, size, colour and style of up to four stacked label
-/// layers ("Text.White", "Text.Black", "Text.Outline", "Text.OutlineUnderlay" child nodes).
+/// layers ("Text.White", "Text.Black", "Text.Outline", "Text.OutlineUnderlay" child nodes),
+/// and sizes its rectangle to the text when asked.
 /// </summary>
 public partial class TextApplier : BehaviourWrapper, ILayoutElement
 {
@@ -24,16 +27,22 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
     public float heightLimitMax = 10000, heightLimitMin;
     public bool ignoreFontAtlasOverride;
     public bool preserveSpacingOptions;
+    /// <summary>Pictures the layers show for sprite tags in the text; none leaves the layers' own.</summary>
+    public InlinePictureSet? spriteAsset;
     public int fontSize = 44;
     public string text = "";
+    /// <summary><see cref="TextStyle"/> flags added to every layer's style.</summary>
+    public int fontStyleOverride;
     public GuiFontStyle fontStyle = GuiFontStyle.Dark;
     private readonly List<Label> texts = new();
-    private readonly List<float> cachedSpacingOptions = new();
+    private readonly List<SpacingOptions> cachedSpacingOptions = new();
     private string previousLocale = "";
+    // The size and measure the parent was last laid out around: an unchanged text leaves it be.
+    private Vector2 laidSize = new(float.NaN), laidMeasure = new(float.NaN);
 
     public string Text { get => text; set => SetText(value); }
     public int FontSize { get => fontSize; set => SetFontsize(value); }
-    public FontStyle? FontStyle => GuiContentData.Current.GetFontStyle(fontStyle, ignoreFontAtlasOverride);
+    public FontStyle? FontStyle => GuiContentData.Instance?.GetFontStyle(fontStyle, ignoreFontAtlasOverride);
     public bool AutosizeRectWidth { get => autosizeRectWidth; set => autosizeRectWidth = value; }
     public bool AutosizeRectHeight { get => autosizeRectHeight; set => autosizeRectHeight = value; }
 
@@ -60,7 +69,7 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
             var label = child.GetComponent<Label>();
             if (label == null) continue;
             texts.Add(label);
-            cachedSpacingOptions.Add(label.CharacterSpacing);
+            cachedSpacingOptions.Add(SpacingOptions.Of(label));
         }
     }
 
@@ -76,15 +85,28 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
         UpdateStyle();
     }
 
+    /// <summary>
+    /// Applies the style, the picture set, the style flags and (when preserved) the authored
+    /// spacing to the layers, then sets the text and size, so the rectangle is sized for all of them.
+    /// </summary>
     public void UpdateStyle()
     {
         FontStyle?.ApplyStyle(Node);
-        SetTextWithSize(text, fontSize);
-        if (preserveSpacingOptions)
+        var layers = Texts;
+        if (spriteAsset != null)
         {
-            var layers = Texts;
-            for (var i = 0; i < layers.Count && i < cachedSpacingOptions.Count; i++) layers[i].CharacterSpacing = cachedSpacingOptions[i];
+            foreach (var layer in layers)
+            {
+                if (layer.Pictures != null && layer.Pictures != spriteAsset)
+                    Runtime.Log.Warning("TextApplier " + Node.Name + " - layer " + layer.Node.Name + " had the picture set " + layer.Pictures.Name + "; it shows " + spriteAsset.Name + " now");
+                layer.Pictures = spriteAsset;
+            }
         }
+        if (fontStyleOverride != 0)
+            foreach (var layer in layers) layer.Style |= (TextStyle)fontStyleOverride;
+        if (preserveSpacingOptions)
+            for (var i = 0; i < layers.Count && i < cachedSpacingOptions.Count; i++) cachedSpacingOptions[i].ApplyTo(layers[i]);
+        SetTextWithSize(text, fontSize);
     }
 
     public void SetText(string value)
@@ -146,13 +168,18 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
                 : Vector2.Zero;
     }
 
+    /// <summary>
+    /// Sizes the rectangle: to the text on each auto-sized axis, else as it is; then within the
+    /// limits that are on. The parent's layout is rebuilt at once when the size or the text's
+    /// measure changed, so the groups around the text follow it in the same frame.
+    /// </summary>
     public void UpdateRectSize()
     {
-        if (!autosizeRectWidth && !autosizeRectHeight) return;
         var rect = Node.Rect;
-        var preferred = PreferredSize;
-        var width = autosizeRectWidth ? preferred.X : rect.Size.X;
-        var height = autosizeRectHeight ? preferred.Y : rect.Size.Y;
+        var current = rect.SizeIn(Node.Parent?.Rect.Size ?? Vector2.Zero);
+        var measure = PreferredSize;
+        var width = autosizeRectWidth ? measure.X : current.X;
+        var height = autosizeRectHeight ? measure.Y : current.Y;
         if (enableWidthLimit)
         {
             if (width < widthLimitMin) width = widthLimitMin;
@@ -163,7 +190,12 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
             if (height < heightLimitMin) height = heightLimitMin;
             else if (height > heightLimitMax) height = heightLimitMax;
         }
-        rect.SizeDelta += new Vector2(width, height) - rect.SizeIn(rect.Node.Parent?.Rect.Size ?? Vector2.Zero);
+        var size = new Vector2(width, height);
+        if (size != current) rect.SizeDelta += size - current;
+        if (size == laidSize && measure == laidMeasure) return;
+        laidSize = size;
+        laidMeasure = measure;
+        if (Node.Parent is { ActiveInHierarchy: true } parent) parent.Rect.LayOutNow();
     }
 
     public Label? GetFirstActiveMesh()

@@ -46,8 +46,9 @@ public class TextSizeGroup : BehaviourWrapper
             lower = MathF.Max(lower, label.MinSize);
         }
         var size = MathF.Max(lower, upper);
-        // Sizes are in layout units already, so the canvas scale does not enter here.
-        upper = MathF.Floor(size);
+        // Sizes are in reference units already, so the canvas scale does not divide them here;
+        // the one size of headroom keeps the smallest text from losing a size to rounding.
+        upper = MathF.Floor(size) + 1;
         foreach (var label in textComponents) label.MaxSize = upper;
         updateReady = false;
         running = null;

@@ -6,7 +6,8 @@ public interface ISaveManager
     void SaveLocal();
     void LoadSaveData();
     void RestoreSavedStates();
-    void SaveSnapshot(string name);
+    /// <summary>Writes a snapshot of the save; false when it was refused (a bad name, no save yet).</summary>
+    bool SaveSnapshot(string name);
     bool DeleteSnapshot(string name);
     void DeleteAllSnapshots();
     /// <summary>The snapshot names, or none when no snapshot was ever saved.</summary>

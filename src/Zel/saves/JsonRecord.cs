@@ -1,9 +1,11 @@
 using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine.Rendering;
 
 namespace ZEL.Saves;
 
@@ -111,6 +113,16 @@ public static class JsonRecord
                 if (enumsAsNames && Enum.IsDefined(kind.Type, value)) writer.WriteStringValue(value.ToString());
                 else writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
+            case RecordShape.Color:
+                writer.WriteStringValue(ColorToHex((Color32)value));
+                break;
+            case RecordShape.Vector2:
+                var vector = (Vector2)value;
+                writer.WriteStartObject();
+                writer.WriteNumber("x", vector.X);
+                writer.WriteNumber("y", vector.Y);
+                writer.WriteEndObject();
+                break;
             case RecordShape.List:
             case RecordShape.Array:
                 writer.WriteStartArray();
@@ -179,9 +191,13 @@ public static class JsonRecord
                 }
             case RecordShape.Real:
                 if (reader.TokenType != JsonTokenType.Number) throw Mismatch(key, "a number");
-                return kind.Type == typeof(float) ? reader.GetSingle() : reader.GetDouble();
+                return kind.Type == typeof(float) ? (object)reader.GetSingle() : reader.GetDouble();
             case RecordShape.Enum:
                 return ReadEnum(ref reader, kind.Type, key);
+            case RecordShape.Color:
+                return ReadColor(ref reader, key);
+            case RecordShape.Vector2:
+                return ReadVector2(ref reader, key);
             case RecordShape.List:
             case RecordShape.Array:
                 return ReadList(ref reader, kind, key);
@@ -240,6 +256,41 @@ public static class JsonRecord
             throw new JsonException("\"" + name + "\" is not a member of " + type.Name + " (key \"" + key + "\").");
         }
         return Enum.ToObject(type, ReadInteger(ref reader, key));
+    }
+
+    private static string ColorToHex(Color32 c) =>
+        string.Create(CultureInfo.InvariantCulture, $"#{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}");
+
+    private static Color32 ReadColor(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType != JsonTokenType.String) throw Mismatch(key, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+        var text = reader.GetString()!;
+        var digits = text.StartsWith('#') ? text.AsSpan(1) : text.AsSpan();
+        if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+            throw Mismatch(key, "a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"" + text + "\"");
+        if (digits.Length == 6) value = (value << 8) | 0xFF;
+        return new Color32((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+    }
+
+    private static Vector2 ReadVector2(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) throw Mismatch(key, "an object with \"x\" and \"y\"");
+        var vector = Vector2.Zero;
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("The object of \"" + key + "\" is not closed.");
+            if (reader.TokenType == JsonTokenType.EndObject) return vector;
+            var axis = reader.GetString();
+            if (!reader.Read()) throw new JsonException("A key has no value.");
+            if (axis is not ("x" or "y"))
+            {
+                reader.Skip();
+                continue;
+            }
+            if (reader.TokenType != JsonTokenType.Number) throw Mismatch(key + "." + axis, "a number");
+            if (axis == "x") vector.X = reader.GetSingle();
+            else vector.Y = reader.GetSingle();
+        }
     }
 
     private static JsonException Mismatch(string key, string expected) =>

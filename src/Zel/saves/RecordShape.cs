@@ -10,4 +10,8 @@ internal enum RecordShape
     List,
     Array,
     Record,
+    /// <summary>An engine colour, written "#RRGGBBAA".</summary>
+    Color,
+    /// <summary>A 2D vector, written {"x":…,"y":…}.</summary>
+    Vector2,
 }

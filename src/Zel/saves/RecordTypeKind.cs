@@ -6,8 +6,9 @@ using System.Text.Json.Serialization;
 namespace ZEL.Saves;
 
 /// <summary>
-/// How a type is written as JSON: a scalar, a list or array of elements, or a record whose
-/// public instance fields are its keys, base class first, in declaration order.
+/// How a type is written as JSON: a scalar (an engine colour and a 2D vector count as such), a
+/// list or array of elements, or a record whose public instance fields are its keys, base class
+/// first, in declaration order.
 /// </summary>
 internal sealed class RecordTypeKind
 {
@@ -22,6 +23,8 @@ internal sealed class RecordTypeKind
         else if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
                  || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte)) Shape = RecordShape.Integer;
         else if (type == typeof(float) || type == typeof(double)) Shape = RecordShape.Real;
+        else if (type == typeof(Engine.Rendering.Color32)) Shape = RecordShape.Color;
+        else if (type == typeof(System.Numerics.Vector2)) Shape = RecordShape.Vector2;
         else if (type.IsArray && type.GetArrayRank() == 1)
         {
             Shape = RecordShape.Array;

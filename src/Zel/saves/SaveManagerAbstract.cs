@@ -18,7 +18,7 @@ namespace ZEL.Saves;
 /// </summary>
 public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, ISaveManager where T : MainSaveAbstract, new()
 {
-    /// <summary>How long a failed scheduled write waits before it tries again.</summary>
+    /// <summary>How long a failed write waits before it tries again (doubled after each failure in a row).</summary>
     public const float RETRY_DELAY = 1f;
 
     protected T? save;
@@ -27,6 +27,7 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
     protected float firstSaveCallTime = -1;
     protected bool saveScheduled;
     protected Routine? delayedSaveRoutine;
+    private int failedWrites;
     private Engine.Hosting.Host? quitHost;
 
     public T? SaveRecord => save;
@@ -122,7 +123,8 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
     private void Save()
     {
         var now = Now;
-        if (saveScheduled)
+        // A schedule whose routine ended without writing (its owner was switched off) starts again.
+        if (saveScheduled && delayedSaveRoutine is { IsRunning: true })
         {
             nextSaveTime = now + DelayBeforeSaveMin;
             Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - Save scheduled +{1}s, next = {2}", now, DelayBeforeSaveMin, nextSaveTime));
@@ -147,12 +149,9 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
                 SaveLocalNow();
                 yield break;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveCipherUnavailableException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                var now = Now;
-                Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - the save could not be written ({1}); trying again in {2}s", now, e.Message, RETRY_DELAY));
-                firstSaveCallTime = now;
-                nextSaveTime = now + RETRY_DELAY;
+                // Already logged and re-armed by SaveLocalNow; the schedule goes on.
             }
         }
     }
@@ -164,18 +163,47 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         return now > nextSaveTime || now > firstSaveCallTime + DelayBeforeSaveMax;
     }
 
-    /// <summary>Writes the record at once and ends a pending schedule. A failed write leaves the schedule as it was.</summary>
+    /// <summary>
+    /// Writes the record at once and ends a pending schedule. A failed write is logged, leaves
+    /// the schedule pending (or starts one) so the next request or a later retry writes it, and
+    /// then reaches the caller.
+    /// </summary>
     public void SaveLocalNow()
     {
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - SaveToStorage", Now));
         save ??= new T();
-        SaveSystem.SaveToStorage(save, UserGamerId);
+        try
+        {
+            SaveSystem.SaveToStorage(save, UserGamerId);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            OnWriteFailed(e);
+            throw;
+        }
+        failedWrites = 0;
         WriteCount++;
         lastSaveTime = Now;
         saveScheduled = false;
         var routine = delayedSaveRoutine;
         delayedSaveRoutine = null;
         routine?.Stop();
+    }
+
+    // Retries wait longer after each failure in a row (1 s, 2 s, 4 s, … up to the longest
+    // delay), so a lasting fault does not fill the log; any new request retries 0.2 s later.
+    private void OnWriteFailed(Exception e)
+    {
+        var now = Now;
+        var delay = MathF.Min(RETRY_DELAY * MathF.Pow(2, Math.Min(failedWrites, 16)), MathF.Max(RETRY_DELAY, DelayBeforeSaveMax));
+        failedWrites++;
+        Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - the save could not be written ({1}: {2}); trying again in {3}s or at the next request",
+            now, e.GetType().Name, e.Message, delay));
+        firstSaveCallTime = now;
+        nextSaveTime = now + delay;
+        if (saveScheduled && delayedSaveRoutine is { IsRunning: true }) return;
+        saveScheduled = true;
+        delayedSaveRoutine = IsActiveAndEnabled ? StartRoutine(ScheduledSave()) : null;
     }
 
     public bool SaveCallAllowed(SaveCallType type) =>
@@ -204,15 +232,17 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         {
             SaveLocalForce();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveCipherUnavailableException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Runtime.Log.Error("SaveManager - the save could not be written before quitting: " + e.Message);
         }
     }
 
-    public virtual void SaveSnapshot(string name)
+    public virtual bool SaveSnapshot(string name)
     {
-        if (save != null) SaveSystem.SaveSnapshot(save, UserGamerId, name);
+        if (save != null) return SaveSystem.SaveSnapshot(save, UserGamerId, name);
+        Runtime.Log.Error("SaveManager.SaveSnapshot(): there is no save to copy yet");
+        return false;
     }
 
     public virtual bool DeleteSnapshot(string name) => SaveSystem.DeleteSnapshot(UserGamerId, name);

@@ -82,15 +82,18 @@ public static class SaveSystem
     public static bool SaveSnapshot<T>(T save, string userGamerId, string name) where T : MainSaveAbstract
     {
         ArgumentNullException.ThrowIfNull(save);
-        name = string.IsNullOrEmpty(name)
-            ? TimeUtils.LocalNow.ToString("dd-MM-yyyy_HH-mm-ss", CultureInfo.InvariantCulture)
-            : name.Replace(' ', '_');
+        name = SnapshotFileName(name);
         if (!CheckSnapshotName(name, "SaveSnapshot")) return false;
         var folder = SnapshotsFolderName(UserDirectory(save, userGamerId));
         new FileSerializer(name, folder).Write(PrepareDataAsJSON(save));
         Log("SaveSystem.SaveSnapshot(): snapshot saved - " + folder + name);
         return true;
     }
+
+    /// <summary>The file a snapshot is saved under: spaces become "_", no name becomes the local date and time.</summary>
+    public static string SnapshotFileName(string? name) => string.IsNullOrEmpty(name)
+        ? TimeUtils.LocalNow.ToString("dd-MM-yyyy_HH-mm-ss", CultureInfo.InvariantCulture)
+        : name.Replace(' ', '_');
 
     /// <summary>The snapshot as a new record, or none when it is missing, empty or its name is refused.</summary>
     /// <exception cref="InvalidDataException">A production snapshot whose hash does not match.</exception>

@@ -155,4 +155,22 @@ public sealed class AnimatorTests
         Assert.Equal("Hidden", animator.CurrentState);
         Assert.False(animator.IsTriggerSet("Hide"));
     }
+
+    [Fact]
+    public void Clip_events_are_raised_as_the_playback_passes_them_once_per_cycle_of_a_loop()
+    {
+        var graph = animator.Graph!;
+        graph.Clips.Single(c => c.Name == "Show").Events.AddRange([new ClipEvent(0f, "Begin"), new ClipEvent(0.3f, "Sparkle", IntParameter: 2)]);
+        graph.Clips.Single(c => c.Name == "Idle").Events.Add(new ClipEvent(0.5f, "Blink"));
+        var raised = new List<string>();
+        animator.EventReached += e => raised.Add(e.FunctionName + e.IntParameter);
+
+        animator.SetTrigger("Show");
+        Frames(2, 0.2);
+        Assert.Equal(["Begin0", "Sparkle2"], raised);
+
+        // The rest of the fade, then 2.5 s of the idle loop: its blink at 0.5 s of each cycle.
+        Frames(14, 0.2);
+        Assert.Equal(["Begin0", "Sparkle2", "Blink0", "Blink0", "Blink0"], raised);
+    }
 }

@@ -17,6 +17,7 @@ public class SoundBankTests
     [InlineData("answer_correct", 0.6)]
     [InlineData("answer_wrong", 0.4)]
     [InlineData("letter_revealed", 0.36)]
+    [InlineData("progress_finished", 0.34)]
     [InlineData("win_fanfare", 2.6)]
     public void Each_sound_has_its_length_and_only_the_fanfare_is_long(string name, double seconds)
     {

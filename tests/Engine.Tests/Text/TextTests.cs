@@ -194,4 +194,127 @@ public class TextTests
         Assert.Equal(255, page.Pixels[^2]);
         Assert.Equal(0, page.Pixels[^1]);
     }
+
+    [Fact]
+    public void Word_spacing_widens_each_space_and_paragraph_spacing_parts_only_lines_after_a_line_feed()
+    {
+        var font = UiFixture.Bold;
+        var plain = new TextSettings(font, 40);
+        var spaced = plain with { WordSpacing = 10, ParagraphSpacing = 30 };
+        var a = new TextLayout();
+        var b = new TextLayout();
+        const string text = "jeden dwa trzy\ncztery";
+
+        a.Update(text, plain, 260, float.PositiveInfinity);
+        b.Update(text, spaced, float.PositiveInfinity, float.PositiveInfinity);
+        var unwrapped = new TextLayout();
+        unwrapped.Update(text, plain, float.PositiveInfinity, float.PositiveInfinity);
+
+        Assert.Equal(unwrapped.Lines[0].Width + 20, b.Lines[0].Width, 3);
+        Assert.Equal(unwrapped.Lines[1].Baseline + 30, b.Lines[1].Baseline, 3);
+        Assert.Equal(unwrapped.Height + 30, b.Height, 3);
+        // Wrapped lines of one paragraph keep the plain line advance.
+        var wrappedParagraph = new TextLayout();
+        wrappedParagraph.Update(text, plain with { ParagraphSpacing = 30 }, 200, float.PositiveInfinity);
+        Assert.True(wrappedParagraph.LineCount > 2);
+        Assert.Equal(wrappedParagraph.LineAdvance, wrappedParagraph.Lines[1].Baseline - wrappedParagraph.Lines[0].Baseline, 3);
+        Assert.Equal(wrappedParagraph.LineAdvance + 30, wrappedParagraph.Lines[^1].Baseline - wrappedParagraph.Lines[^2].Baseline, 3);
+    }
+
+    [Theory]
+    [InlineData(TextStyle.UpperCase, "Łódź ok", "ŁÓDŹ OK")]
+    [InlineData(TextStyle.LowerCase, "Łódź OK", "łódź ok")]
+    [InlineData(TextStyle.Normal, "Łódź OK", "Łódź OK")]
+    public void Case_styles_change_the_letters_laid_out(TextStyle style, string text, string shown)
+    {
+        var layout = new TextLayout();
+        layout.Update(text, new TextSettings(UiFixture.Bold, 40, Style: style), float.PositiveInfinity, float.PositiveInfinity);
+
+        Assert.Equal(shown, Line(layout, text, 0));
+    }
+
+    private static List<DrawCommand> Drawn(UiFixture ui, DrawCommandKind kind) =>
+        ui.Host.DrawList.Commands.ToArray().Where(c => c.Kind == kind).ToList();
+
+    [Fact]
+    public void Bold_thickens_and_widens_the_glyphs_in_their_own_colour()
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var plain = ui.Add("Plain", 0, 0, 800, 200).AddComponent<Label>();
+        var bold = ui.Add("Bold", 0, 400, 800, 200).AddComponent<Label>();
+        foreach (var label in new[] { plain, bold })
+        {
+            label.Font = UiFixture.Bold;
+            label.FontSize = 80;
+            label.Text = "Hi";
+            label.Color = Color32.Black;
+        }
+        bold.Style = TextStyle.Bold;
+        ui.Host.RunFrame();
+
+        var quads = Drawn(ui, DrawCommandKind.Quad);
+        Assert.Equal(4, quads.Count);
+        var stroke = (int)MathF.Round(TextLayout.BOLD_STROKE * 80);
+        Assert.Equal(quads[0].Width + 2 * stroke, quads[2].Width);
+        Assert.All(quads, q => Assert.Equal(Color32.Black, q.Color));
+        Assert.Equal(plain.Layout.Width + 2 * 2 * TextLayout.BOLD_STROKE * 80, bold.Layout.Width, 2);
+    }
+
+    [Theory]
+    [InlineData(TextStyle.Underline, -0.12f - 0.06f)]
+    [InlineData(TextStyle.Strikethrough, 0.28f - 0.03f)]
+    public void Underline_and_strikethrough_are_bars_across_each_line_in_the_text_colour(TextStyle style, float bottomOverSize)
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var label = ui.Add("Link", 100, 100, 800, 200).AddComponent<Label>();
+        label.Font = UiFixture.Bold;
+        label.FontSize = 50;
+        label.Text = "pierwsza\ndruga";
+        label.Alignment = Alignment.TopLeft;
+        label.Color = new Color32(255, 200, 61);
+        label.Style = style;
+        ui.Host.RunFrame();
+
+        var bars = Drawn(ui, DrawCommandKind.Rect);
+        Assert.Equal(2, bars.Count);
+        var layout = label.Layout;
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(label.Color, bars[i].Color);
+            Assert.Equal(layout.Lines[i].Width, bars[i].Width, 2);
+            Assert.Equal(3, bars[i].Height, 2);
+            var baselineY = 1920 - (300 - layout.Lines[i].Baseline);
+            Assert.Equal(baselineY - bottomOverSize * 50, bars[i].Y + bars[i].Height, 1);
+        }
+    }
+
+    [Fact]
+    public void A_sprite_tag_lays_out_and_draws_the_named_picture_of_the_set_and_other_tags_stay_text()
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var coin = new Texture(32, 16, new byte[32 * 16 * 4], "coin");
+        var set = new InlinePictureSet("icons").Add("coin", coin);
+        var label = ui.Add("Price", 0, 0, 800, 200).AddComponent<Label>();
+        label.Font = UiFixture.Bold;
+        label.FontSize = 40;
+        label.Pictures = set;
+        label.Text = "10 <sprite name=\"coin\"> <sprite=coin>!<sprite=gem>";
+        ui.Host.RunFrame();
+
+        var layout = label.Layout;
+        var glyphs = layout.Glyphs.ToArray();
+        var pictures = glyphs.Where(g => g.Picture != null).ToList();
+        Assert.Equal(2, pictures.Count);
+        var height = (UiFixture.Bold.Ascent + UiFixture.Bold.Descent) * 40;
+        Assert.All(pictures, g => Assert.Equal(height * 2, g.Advance, 3));
+        Assert.EndsWith("!<sprite=gem>", new string(glyphs.Select(g => (char)g.Codepoint).ToArray()), StringComparison.Ordinal);
+        var drawn = Drawn(ui, DrawCommandKind.Quad).Where(q => q.Texture == coin).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(height * 2, drawn[0].Width, 0.5f);
+        Assert.Equal(height, drawn[0].Height, 0.5f);
+        Assert.Equal(32f, drawn[0].UWidth);
+
+        label.Pictures = null;
+        Assert.DoesNotContain(label.Layout.Glyphs.ToArray(), g => g.Picture != null);
+    }
 }

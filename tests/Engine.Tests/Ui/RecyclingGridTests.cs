@@ -122,4 +122,38 @@ public class RecyclingGridTests
         Assert.Equal(fills + 3, grid.Fills);
         Assert.Equal(7, grid.Content.Children.Count(c => !c.ActiveSelf));
     }
+
+    [Fact]
+    public void A_finger_on_the_grid_stops_a_smooth_scroll_where_the_finger_holds_it()
+    {
+        using var ui = new UiFixture();
+        var grid = MakeGrid(ui, 100);
+        grid.View.SmoothScrollTo(60, 1f);
+        ui.Host.RunFrames(5);
+        Assert.True(grid.View.IsSmoothScrolling);
+
+        ui.Press(ui.Pixel(300, 500));
+        for (var i = 1; i <= 4; i++) ui.MoveTo(ui.Pixel(300, 500 - 20 * i));
+        var held = grid.View.ScrollDistance;
+        ui.Host.RunFrames(30);
+
+        Assert.False(grid.View.IsSmoothScrolling);
+        Assert.Equal(held, grid.View.ScrollDistance, 1);
+        ui.Release(ui.Pixel(300, 420));
+    }
+
+    [Fact]
+    public void A_new_template_replaces_every_cell_made_from_the_old_one()
+    {
+        using var ui = new UiFixture();
+        var grid = MakeGrid(ui, 100);
+        var old = grid.View.VisibleCells.Values.ToList();
+
+        grid.View.Template = new NodeTemplate("Wide", () => new Node());
+        ui.Host.RunFrame();
+
+        Assert.All(old, cell => Assert.True(cell.IsDestroyed));
+        Assert.All(grid.View.VisibleCells.Values, cell => Assert.Equal("Wide", cell.Name));
+        Assert.Equal(grid.View.VisibleCells.Count, grid.Content.Children.Count);
+    }
 }

@@ -6,6 +6,7 @@ using ZEL.Ads;
 using ZEL.Ads.HouseAds;
 using ZEL.Ads.Network;
 using ZEL.Audio;
+using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Utils;
 

@@ -33,7 +33,7 @@ public sealed class AdsScreensTests : IDisposable
     public void The_low_currency_ad_button_plays_an_ad_and_pays_twenty_coins()
     {
         Start();
-        QuizGuiNavigation.OpenLowCurrency(20);
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
         test.Host.RunSeconds(0.5);
         var coins = game.Quiz.Coins;
 
@@ -64,7 +64,7 @@ public sealed class AdsScreensTests : IDisposable
     public void An_ad_closed_early_pays_nothing_and_shows_the_no_ad_message_box(NetworkMode mode)
     {
         Start(mode);
-        QuizGuiNavigation.OpenLowCurrency(20);
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
         test.Host.RunSeconds(0.5);
         var coins = game.Quiz.Coins;
 
@@ -91,18 +91,18 @@ public sealed class AdsScreensTests : IDisposable
         Start();
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(0.6);
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(0.6);
         Assert.DoesNotContain(game.Events, e => e.StartsWith("ev_interstitial", StringComparison.Ordinal));
 
         game.Quiz.Unlock(game.Quiz.StageIds()[2]);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(0.6);
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(31);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(0.6);
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(0.6);
 
         Assert.Equal(["ev_interstitial_notready backButton", "ev_interstitial_show backButton"],
@@ -133,7 +133,7 @@ public sealed class AdsScreensTests : IDisposable
         AdsManager.Instance.ShowRewardedAd(_ => { });
         test.Host.RunFrames(3);
 
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(0.6);
         Assert.IsType<StageSelectSingleScreen>(game.Flow.CurrentScreen);
     }
@@ -157,7 +157,7 @@ public sealed class AdsScreensTests : IDisposable
         test.Host.RunSeconds(0.6);
         Assert.False(Shown());
 
-        QuizGuiNavigation.OpenMainMenu();
+        QuizGuiNavigation.Instance!.OpenMainMenu();
         test.Host.RunSeconds(0.6);
         Assert.False(Shown());
     }
@@ -184,7 +184,7 @@ public sealed class AdsScreensTests : IDisposable
         Assert.Equal(["https://zel-games.example/orchard-dash"], ((Engine.Hosting.RecordingUrlOpener)test.Host.Browser).Opened);
         Assert.True(ZEL.Saves.PrefsWrapper.HasKey("homeAdsTimestamp_orchard_en"));
 
-        QuizGuiNavigation.OpenMainMenu();
+        QuizGuiNavigation.Instance!.OpenMainMenu();
         test.Host.RunSeconds(0.6);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(1);

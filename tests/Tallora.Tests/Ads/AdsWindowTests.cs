@@ -166,7 +166,7 @@ public sealed class AdsWindowTests : IDisposable
         var game = new AdsScreensFixture(host, NetworkMode.AlwaysFill);
         Run(host, 1.5);
 
-        QuizGuiNavigation.OpenLowCurrency(20);
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
         Run(host, 0.6);
         Shot(host, "screens-low-currency.png");
         Tap(host, CentreOf(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Node));
@@ -183,7 +183,7 @@ public sealed class AdsWindowTests : IDisposable
         Assert.False(box.Visible);
 
         _ = new PlayerProgressSave { SessionDayZeroTimestamp = ZEL.Utils.TimeUtils.GetCurrentUtcTimestamp() - 2 * 86400 };
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         Run(host, 0.5);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         Run(host, 1.5);

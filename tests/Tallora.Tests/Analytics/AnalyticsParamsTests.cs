@@ -1,4 +1,6 @@
 using Tallora.Tests.Gui;
+using Tallora.Tests.Quiz;
+using ZEL.Economy;
 using Tallora.Game;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
@@ -6,51 +8,68 @@ using ZEL.Services.Analytics;
 namespace Tallora.Tests.Analytics;
 
 [Collection("Host")]
-public sealed class AnalyticsParamsTests : IDisposable
+public sealed class AnalyticsParamsTests
 {
-    public AnalyticsParamsTests()
+    /// <summary>The booted game with two questions of stage 1 solved, question 3 current, 250 coins and 7 of the hard currency.</summary>
+    private static QuizTestHost BootPlayed()
     {
-        ProcessStatics.ResetAll();
-        AnalyticsParams.CurrentStageIdFunc = static () => "s3";
-        AnalyticsParams.CurrentQuestionIdFunc = static () => 12;
-        AnalyticsParams.UnlockedStagesCountFunc = static () => 4;
-        AnalyticsParams.SoftCurrencyFunc = static () => 250;
-        AnalyticsParams.HardCurrencyFunc = static () => 7;
-        AnalyticsParams.CurrentStageCompletedQuestionsFunc = static () => 2;
-    }
-
-    public void Dispose() => ProcessStatics.ResetAll();
-
-    [Theory]
-    [InlineData("bundle", "s3")]
-    [InlineData("bundle-level", "s3-12")]
-    [InlineData("level", "12")]
-    [InlineData("bundlesUnlocked", "4")]
-    [InlineData("sc", "250")]
-    [InlineData("coins", "250")]
-    [InlineData("hc", "7")]
-    [InlineData("stars", "2")]
-    [InlineData("Coins", "")]
-    [InlineData("placementAd", "")]
-    public void A_current_value_reads_the_quiz_and_currency_state(string name, string expected) =>
-        Assert.Equal(expected, AnalyticsParams.GetCurrentValue(name));
-
-    [Theory]
-    [InlineData(-1, "")]
-    [InlineData(0, "0")]
-    [InlineData(3, "3")]
-    public void The_answer_is_any_selected_index_from_zero_and_empty_for_none(int selected, string expected)
-    {
-        AnalyticsParams.RecentlySelectedAnswerFunc = () => selected;
-
-        Assert.Equal(expected, AnalyticsParams.GetCurrentValue("answer"));
+        var test = new QuizTestHost("pl").Boot();
+        var content = QuizManager.Content;
+        content.CurrentStageId = "1";
+        foreach (var question in new[] { 0, 1 })
+        {
+            content.CurrentQuestionId = question;
+            foreach (var answer in content.GetQuestionCurrent().Data!.answers) content.SubmitAnswer(answer.VisibleAnswer);
+        }
+        content.CurrentQuestionId = 3;
+        QuizTestHost.Currencies.CurrencySet(Currency.SoftCurrency, 250);
+        QuizTestHost.Currencies.CurrencySet(Currency.HardCurrency, 7);
+        return test;
     }
 
     [Fact]
-    public void Without_a_current_stage_or_without_providers_the_values_are_empty()
+    public void A_current_value_reads_the_quiz_and_currency_state()
     {
-        AnalyticsParams.CurrentStageCompletedQuestionsFunc = static () => null;
-        Assert.Equal("", AnalyticsParams.GetCurrentValue("stars"));
+        using var test = BootPlayed();
+        var expected = new Dictionary<string, string>
+        {
+            ["bundle"] = "1",
+            ["bundle-level"] = "1-3",
+            ["level"] = "3",
+            ["bundlesUnlocked"] = "2",
+            ["sc"] = "250",
+            ["coins"] = "250",
+            ["hc"] = "7",
+            ["stars"] = "2",
+            ["Coins"] = "",
+            ["placementAd"] = "",
+        };
+
+        Assert.Equal(expected, expected.Keys.ToDictionary(k => k, AnalyticsParams.GetCurrentValue));
+    }
+
+    [Fact]
+    public void The_answer_is_any_selected_index_from_zero_and_empty_for_none()
+    {
+        using var test = BootPlayed();
+        var seen = new List<string>();
+        foreach (var selected in new[] { -1, 0, 3 })
+        {
+            QuizManager.Content.RecentlySelectedAnswer = selected;
+            seen.Add(AnalyticsParams.GetCurrentValue("answer"));
+        }
+
+        Assert.Equal(["", "0", "3"], seen);
+    }
+
+    [Fact]
+    public void Without_a_current_stage_or_before_the_quiz_exists_the_values_are_empty()
+    {
+        using (var test = BootPlayed())
+        {
+            QuizManager.Content.CurrentStageId = "no such stage";
+            Assert.Equal("", AnalyticsParams.GetCurrentValue("stars"));
+        }
 
         ProcessStatics.ResetAll();
         foreach (var name in new[] { "bundle", "bundle-level", "bundlesUnlocked", "hc", "sc", "coins", "stars", "answer", "level" })

@@ -1,7 +1,8 @@
-using Tallora.Tests.Gui;
 using System.Text.Json;
 using Engine.Storage;
 using Tallora.Game;
+using Tallora.Tests.Gui;
+using ZEL.Managers;
 using ZEL.Services.Analytics;
 
 namespace Tallora.Tests.Analytics;
@@ -25,25 +26,24 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
         test.Host.RunFrames(2);
     }
 
-    /// <summary>The quiz and coin state the providers read, standing in for the quiz manager.</summary>
+    /// <summary>The booted game's quiz position and coins, set as the answers screen and the quiz flow would.</summary>
     private sealed class QuizState
     {
-        public string Stage = "3";
-        public int Question = 0;
-        public int Selected = -1;
-        public int Coins = 100;
-        public string Language = "pl-PL";
-
-        public void Wire()
+        public QuizState()
         {
-            AnalyticsParams.CurrentStageIdFunc = () => Stage;
-            AnalyticsParams.CurrentQuestionIdFunc = () => Question;
-            AnalyticsParams.RecentlySelectedAnswerFunc = () => Selected;
-            AnalyticsParams.SoftCurrencyFunc = () => Coins;
-            AnalyticsParams.HardCurrencyFunc = static () => 0;
-            AnalyticsParams.UnlockedStagesCountFunc = static () => 3;
-            AnalyticsParams.CurrentStageCompletedQuestionsFunc = static () => 1;
-            AnalyticsParams.SelectedLanguageFunc = () => Language;
+            QuizManager.Language.ToggleLanguage("pl-PL");
+            QuizManager.Content.CurrentStageId = "3";
+            QuizManager.Content.CurrentQuestionId = 0;
+            Selected = -1;
+            Coins = 100;
+        }
+
+        public int Selected { set => QuizManager.Content.RecentlySelectedAnswer = value; }
+
+        public int Coins
+        {
+            get => ZEL.Managers.MainManagerAbstract<ZEL.Managers.MainManager>.CurrencyManager.CurrencyGet(ZEL.Economy.Currency.SoftCurrency);
+            set => ZEL.Managers.MainManagerAbstract<ZEL.Managers.MainManager>.CurrencyManager.CurrencySet(ZEL.Economy.Currency.SoftCurrency, value);
         }
     }
 
@@ -81,12 +81,11 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
             [typeof(EngineAnalyticsSdkWrapper), typeof(FlurrySdkWrapper), typeof(AppsFlyerSdkWrapper), typeof(FacebookSdkWrapper)],
             AnalyticsManager.Instance.SdkWrappers.Select(w => w.GetType()));
         var quiz = new QuizState();
-        quiz.Wire();
         PlayOneQuestion(quiz);
 
         var expected = new (string ev, Dictionary<string, string> parameters)[]
         {
-            ("ev_level_open", new() { ["bundle"] = "3", ["level"] = "0", ["bundle-level"] = "3-0", ["stars"] = "1", ["coins"] = "100" }),
+            ("ev_level_open", new() { ["bundle"] = "3", ["level"] = "0", ["bundle-level"] = "3-0", ["stars"] = "0", ["coins"] = "100" }),
             ("ev_answer_correct", new() { ["bundle"] = "3", ["level"] = "0", ["bundle-level"] = "3-0", ["coins"] = "110" }),
             ("ev_answer_incorrect", new() { ["bundle"] = "3", ["level"] = "0", ["bundle-level"] = "3-0", ["coins"] = "110" }),
             ("ev_hint_used", new() { ["bundle"] = "3", ["level"] = "0", ["bundle-level"] = "3-0", ["answer"] = "0", ["coins"] = "100" }),
@@ -124,7 +123,6 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
     {
         Boot();
         var quiz = new QuizState();
-        quiz.Wire();
         PlayOneQuestion(quiz);
         test.Restart();
         Boot();
@@ -139,7 +137,7 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
     public void An_event_missing_from_the_schema_is_logged_as_unknown_and_reaches_no_service()
     {
         Boot();
-        new QuizState().Wire();
+        _ = new QuizState();
         AnalyticsManager.LogEvent("ev_level_opened", "level", "1");
 
         Assert.Contains((LogLevel.Error, "Unknown analytics event ev_level_opened"), test.Lines);
@@ -158,7 +156,6 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
         Boot();
         AnalyticsManager.IsAnalyticsDebugActive = true;
         var quiz = new QuizState();
-        quiz.Wire();
         PlayOneQuestion(quiz);
         AnalyticsManager.LogEvent("ev_unknown");
         Assert.True(((FlurrySdkWrapper)AnalyticsManager.Instance.SdkWrappers[1]).Prepared);
@@ -188,7 +185,6 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
 
         Boot();
         var quiz = new QuizState();
-        quiz.Wire();
         PlayOneQuestion(quiz);
         test.Host.RunFrames(10);
 

@@ -37,6 +37,23 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_ads_network_is_set_up_whatever_the_flag_that_only_the_focus_handling_reads()
+    {
+        DefineSymbolsBridge.AdsIronSource = false;
+        try
+        {
+            File.WriteAllText(Path.Combine(test.DataFolder, MainSaveAbstract.SaveName + ".json"), "");
+            TalloraApp.Boot(test.Host);
+            test.Host.RunFrames(5);
+            Assert.IsType<ZEL.Ads.IronSourceAdNetworkWrapper>(ZEL.Ads.AdsManager.Instance.Wrapper);
+        }
+        finally
+        {
+            DefineSymbolsBridge.Restore();
+        }
+    }
+
+    [Fact]
     public void Without_a_save_file_nothing_after_the_policy_gate_runs_until_the_policy_popup_is_left()
     {
         var (main, gui) = BootWithPolicyPopup();

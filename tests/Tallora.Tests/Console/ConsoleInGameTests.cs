@@ -66,6 +66,19 @@ public sealed class ConsoleInGameTests : IDisposable
     }
 
     [Fact]
+    public void The_gui_status_command_names_the_shown_screen_popup_and_dialog()
+    {
+        Boot(production: false);
+        GuiManager.Instance.OpenPopup("Options");
+        test.Host.RunSeconds(1);
+        Press(Key.Backquote);
+
+        Enter("gui-status");
+
+        Assert.EndsWith("Screen: SingleScreen.MainMenu is in state: Open Popup: Popup.Options is in state: Open Dialog: None", ShownLog, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_console_is_drawn_above_every_gui_layer_and_takes_taps_over_its_panel()
     {
         Boot(production: false);

@@ -136,8 +136,8 @@ public sealed class PlaythroughTests : IDisposable
         player.Play("tap ZelButton.Play");
         player.Settle("SingleScreen.Stages");
         var tile = player.Host.World.Root.FindDeep("Stage.1")!;
-        for (var i = 0; i < 4; i++) Assert.True(tile.FindDeep("Star." + i)!.FindDeep("Image.Star")!.ActiveSelf);
-        Assert.False(player.Host.World.Root.FindDeep("Stage.2")!.FindDeep("Image.Lock")!.ActiveSelf);
+        for (var i = 0; i < 4; i++) Assert.True(tile.FindDeep("Picture.Star." + i)!.ActiveSelf);
+        Assert.False(player.Host.World.Root.FindDeep("Stage.2")!.FindDeep("Picture.Lock")!.ActiveSelf);
 
         // Four solved questions: the next question list asks for a rating.
         player.Play("tap Stage.2");

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Tallora.Game;
 using Tallora.Layout;
 using Tallora.UI;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Saves;
@@ -43,7 +44,9 @@ public sealed class FirstRunTests : IDisposable
         var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
         Assert.True(box.IsVisible());
         Assert.Equal(GenericMsgBox.IMAGE_LAYER, box.dialogTypePrefix);
-        Assert.Same(GuiContentData.Current.GetSprite(GuiSprites.Error), box.GetElemByName<Engine.Ui.Picture>("WithImage")!.Texture);
+        var icon = GuiContentData.Instance!.GetSprite(GuiSprites.Error)!.Picture;
+        Assert.NotNull(icon);
+        Assert.Same(icon, box.GetElemByName<Engine.Ui.Picture>("WithImage")!.Texture);
         Assert.Equal(LocalizationManager.Instance.__("{PrivacyPolicyForceing}"), box.GetElemByName<TextApplier>("WithImageBody")!.Text);
         Assert.Equal(LocalizationManager.Instance.__("{Continue}"), box.GetElemByName<TextApplier>("WithImageNext")!.Text);
         Assert.False(box.GetElemByName<ZelButton>("WithImageCancel")!.Node.ActiveSelf);
@@ -97,6 +100,27 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal("MainMenu", gui.CurrentScreenName);
     }
 
+    [Fact]
+    public void The_blur_fades_in_under_a_popup_and_out_after_it_without_holding_back_the_next_tap()
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Options");
+        var blur = GuiManager.Instance.bluringOverlay!.Find("Blur")!;
+        var group = blur.GetComponent<Engine.Ui.OpacityGroup>()!;
+        Assert.True(test.Host.RunUntil(() => blur.ActiveInHierarchy, 60));
+        test.Host.RunFrames(3);
+        Assert.InRange(group.Alpha, 0.01f, 0.9f);
+        Play("wait 0.5");
+        Assert.Equal(1, group.Alpha, 3);
+
+        Play("key esc");
+        Assert.True(test.Host.RunUntil(() => group.Alpha < 0.99f, 60));
+        Assert.True(blur.ActiveInHierarchy);
+        Play("tap ZelButton.Play", "wait 0.8");
+        Assert.False(blur.ActiveInHierarchy);
+        Assert.Equal("Stages", GuiManager.Instance.CurrentScreenName);
+    }
+
     [Theory]
     [InlineData("tap ZelButton.ClosePolicy")]
     [InlineData("key esc")]
@@ -118,6 +142,28 @@ public sealed class FirstRunTests : IDisposable
         Assert.False(gui.IsActiveBluringOverlay);
         Play("tap ZelButton.Play", "wait 0.8");
         Assert.Equal("Stages", gui.CurrentScreenName);
+    }
+
+    [Theory]
+    [InlineData("tap ZelButton." + EulaDialog.CLOSE_BUTTON)]
+    [InlineData("key esc")]
+    public void The_licence_entry_of_the_options_shows_the_licence_over_them_and_closing_it_comes_back(string close)
+    {
+        FirstRun.BootAccepted(test.Host);
+        Play("wait 0.5", "tap ZelButton.Options", "wait 0.5", "tap ZelButton.Licence", "wait 1");
+        var gui = GuiManager.Instance;
+        var licence = Assert.IsType<EulaDialog>(gui.GetCurrentDialog());
+        Assert.True(licence.IsVisible());
+        var text = licence.GetElemByName<TextApplier>("EulaContent")!.Text;
+        Assert.StartsWith("\n", text, StringComparison.Ordinal);
+        Assert.Contains(LocalizationManager.Instance.CurrentLocale == "pl-PL" ? "UMOWA LICENCYJNA" : "LICENSE AGREEMENT", text, StringComparison.Ordinal);
+        Assert.True(gui.IsActiveBluringOverlay);
+
+        Play(close, "wait 1");
+        Assert.Null(gui.GetCurrentDialog());
+        Assert.IsType<OptionsPopup>(gui.GetCurrentPopup());
+        Assert.True(gui.GetCurrentPopup()!.IsInteractable);
+        Assert.True(gui.IsActiveBluringOverlay);
     }
 
     [Fact]
@@ -157,9 +203,15 @@ public sealed class FirstRunTests : IDisposable
             TalloraApp.Boot(host);
             host.RunFrames(5);
 
-        Assert.Equal(system, LocalizationManager.Instance.CurrentLocale);
-            Assert.Equal(header, GuiManager.Instance.GetPopup("PrivacyPolicy")!.GetElemByName<TextApplier>("Header")!.Text);
+            Assert.Equal(system, LocalizationManager.Instance.CurrentLocale);
+            var policy = (PrivacyPolicyPopup)GuiManager.Instance.GetPopup("PrivacyPolicy")!;
+            Assert.Equal(header, policy.GetElemByName<TextApplier>("Header")!.Text);
+            policy.AcceptPrivacyPolicy();
+            host.RunSeconds(1);
         }
+        // The language chosen at the policy gate is kept for the next run.
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!;
+        Assert.Equal(system, (string?)prefs["locale"]);
         Directory.Delete(folder, recursive: true);
     }
 

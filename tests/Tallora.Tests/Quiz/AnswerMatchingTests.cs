@@ -42,13 +42,13 @@ public sealed class AnswerMatchingTests
         Assert.Equal(folded, QuizContent.RemoveSpecialCharacters(input, Folding.SpecialChars));
     }
 
-    public static TheoryData<int, int> SpecTable => new()
+    public static TheoryData<int, int> LengthsAndMistakes => new()
     {
         { 0, 0 }, { 4, 0 }, { 5, 1 }, { 8, 1 }, { 9, 2 }, { 30, 2 },
     };
 
     [Theory]
-    [MemberData(nameof(SpecTable))]
+    [MemberData(nameof(LengthsAndMistakes))]
     public void The_allowed_mistakes_are_those_of_the_last_pair_at_or_below_the_length(int length, int mistakes)
     {
         var table = new DamerauLevenshteinDistanceData([new(0, 0), new(5, 1), new(9, 2)]);

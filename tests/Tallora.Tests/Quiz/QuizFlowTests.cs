@@ -1,5 +1,8 @@
 using Tallora.Game;
 using ZEL.Economy;
+using ZEL.Audio;
+using ZEL.Gui;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.Tests.Quiz;
@@ -7,19 +10,29 @@ namespace Tallora.Tests.Quiz;
 [Collection("Host")]
 public sealed class QuizFlowTests : IDisposable
 {
+    private static readonly string[] FlowClips = ["answer_correct", "letter_revealed"];
     private readonly QuizTestHost test = new QuizTestHost("pl").Boot();
-    private readonly List<int> coinChanges = new();
     private readonly List<string> sounds = new();
     private readonly List<string> guiEvents = new();
-    private readonly List<(Currency, int)> lowCurrency = new();
 
     public QuizFlowTests()
     {
-        QuizManager.coinsChangedFunc = coinChanges.Add;
-        QuizManager.playSoundFunc = sounds.Add;
-        QuizManager.openLowCurrencyFunc = (c, v) => lowCurrency.Add((c, v));
+        test.Host.RunUntil(() => GuiManager.Instance.GetCurrent()?.Node.Name == "SingleScreen.MainMenu" && GuiManager.Instance.ElemToOpen == null, 300);
+        SoundManager.Instance.Mixer.VoiceStarted += v =>
+        {
+            if (FlowClips.Contains(v.Clip!.Name)) sounds.Add(v.Clip.Name);
+        };
         EventManager.StartListening(QuizManager.STAGE_UNLOCKED_EVENT, (string _) => guiEvents.Add(QuizManager.STAGE_UNLOCKED_EVENT));
     }
+
+    /// <summary>The changes the menu's coin counter is flying now ("+10", "-10"), oldest first.</summary>
+    private static List<string> CoinLabels()
+    {
+        var counter = GuiManager.Instance.GetCurrent()!.Node.FindDeep("CoinsCounter", includeInactive: false)!;
+        return counter.Children.Where(c => c.Name == "AddedValue").Select(c => c.GetComponentInChildren<TextApplier>()!.Text).ToList();
+    }
+
+    private static List<string> LowCurrencyOffers(QuizTestHost test) => test.PopupsOpened().Where(p => p == "LowCurrency").ToList();
 
     public void Dispose() => test.Dispose();
 
@@ -42,17 +55,20 @@ public sealed class QuizFlowTests : IDisposable
     public void A_question_of_five_answers_pays_ten_each_and_only_its_last_answer_opens_the_win_popup_without_the_answer_sound()
     {
         Play("1", 0);
-        foreach (var guess in new[] { "kanapki", "jajecznica", "płatki", "owsianka" }) Assert.True(Content.SubmitAnswer(guess));
-        Assert.Equal(["guiAnswerCorrect", "guiAnswerCorrect", "guiAnswerCorrect", "guiAnswerCorrect"], sounds);
+        foreach (var guess in new[] { "kanapki", "jajecznica", "płatki", "owsianka" })
+        {
+            Assert.True(Content.SubmitAnswer(guess));
+            test.Host.RunSeconds(0.05);
+        }
+        Assert.Equal(["answer_correct", "answer_correct", "answer_correct", "answer_correct"], sounds);
         Assert.Empty(test.PopupsOpened());
 
         Assert.True(Content.SubmitAnswer("twarożek"));
 
-        Assert.Equal([10, 10, 10, 10, 10], coinChanges);
+        Assert.Equal(["+10", "+10", "+10", "+10", "+10"], CoinLabels());
         Assert.Equal(4, sounds.Count);
         Assert.Equal(["YouWinQuestion"], test.PopupsOpened());
         Assert.Equal(150, QuizTestHost.Coins);
-        Assert.True(QuizManager.stageGridRebuildNeeded);
     }
 
     [Fact]
@@ -64,11 +80,11 @@ public sealed class QuizFlowTests : IDisposable
         Play("1", 3);
         Content.SubmitAnswer("słońce");
         Content.SubmitAnswer("niebo");
-        coinChanges.Clear();
+        test.Host.RunSeconds(1);
 
         Assert.True(Content.SubmitAnswer("ul"));
 
-        Assert.Equal([40], coinChanges);
+        Assert.Equal(["+40"], CoinLabels());
         Assert.Equal([QuizManager.STAGE_UNLOCKED_EVENT], guiEvents);
         Assert.Equal("YouWinSet", test.PopupsOpened()[^1]);
     }
@@ -107,7 +123,7 @@ public sealed class QuizFlowTests : IDisposable
         Assert.Equal(revealed, Content.RevealNextLetterAt(0));
 
         Assert.Equal(left, QuizTestHost.Coins);
-        Assert.Equal(revealed ? [] : [(Currency.SoftCurrency, 20)], lowCurrency);
+        Assert.Equal(revealed ? [] : ["LowCurrency"], LowCurrencyOffers(test));
         Assert.Equal(revealed ? "1000" : "0000", Content.GetQuestionCurrent().Save!.answers[0]);
     }
 
@@ -118,7 +134,7 @@ public sealed class QuizFlowTests : IDisposable
         QuizTestHost.Currencies.CurrencySet(Currency.SoftCurrency, 3);
 
         Assert.False(Content.RevealNextLetter());
-        Assert.Single(lowCurrency);
+        Assert.Single(LowCurrencyOffers(test));
     }
 
     [Fact]
@@ -126,16 +142,16 @@ public sealed class QuizFlowTests : IDisposable
     {
         Play("1", 3);
         Assert.True(Content.RevealNextLetterAt(2));
-        coinChanges.Clear();
+        test.Host.RunSeconds(1);
         sounds.Clear();
 
         Assert.True(Content.RevealNextLetterAt(2));
 
-        Assert.Equal([-10, 10], coinChanges);
-        Assert.Equal(["guiLetterRevealed", "guiAnswerCorrect"], sounds);
+        Assert.Equal(["-10", "+10"], CoinLabels());
+        Assert.Equal(["letter_revealed", "answer_correct"], sounds);
         Assert.True(Content.GetQuestionCurrent().Save!.IsAnswerRevealed(2));
         Assert.False(Content.RevealNextLetterAt(2));
-        Assert.Equal([-10, 10], coinChanges);
+        Assert.Equal(["-10", "+10"], CoinLabels());
     }
 
     [Fact]
@@ -218,7 +234,7 @@ public sealed class QuizFlowTests : IDisposable
 
         Assert.False(Content.SubmitAnswer(guess));
         Assert.Empty(Content.GetQuestionCurrent().Save!.GetCompletedAnswersIds());
-        Assert.Empty(coinChanges);
+        Assert.Empty(CoinLabels());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Tallora.Game;
 using ZEL.ContentStore;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.Tests.Quiz;
@@ -38,6 +39,23 @@ public sealed class ShippedContentTests : IDisposable
         var picture = GuiContentData.Instance.GetSprite(GuiSprites.spr_146)!.Picture!;
         Assert.True(picture.Width > 0 && picture.Height > 0);
         Assert.Same(picture, GuiContentData.Instance.GetSprite(GuiSprites.spr_146)!.Picture);
+        Assert.NotNull(GuiContentData.Instance.GetSprite(GuiSprites.Error)!.Picture);
+    }
+
+    [Fact]
+    public void Every_font_style_the_layouts_use_is_stored_with_a_shipped_font_and_a_face_layer()
+    {
+        var styles = GuiContentData.Instance!.fontStyles;
+
+        Assert.False(styles.keyCollision);
+        foreach (var id in Enum.GetValues<GuiFontStyle>())
+        {
+            var style = styles[id];
+            Assert.True(test.Host.Resources.Exists(style.fontAsset), style.fontAsset);
+            Assert.NotNull(style.white);
+        }
+        Assert.Equal(6, styles[GuiFontStyle.WhiteGlow].outline!.outlineWidth);
+        Assert.Equal(Tallora.Layout.Palette.Navy, styles[GuiFontStyle.Dark].white!.color);
     }
 
     [Fact]

@@ -112,11 +112,11 @@ public sealed class KeyboardPlayTests : IDisposable
         Keys("Down");
         Assert.Equal("ZelButton.Sounds", Selected);
         Keys("Enter");
-        Assert.False(QuizGuiNavigation.SoundsOn);
+        Assert.False(QuizGuiNavigation.Instance!.SoundsOn);
         var speaker = GuiManager.Instance.GetCurrentPopup()!.Node.FindDeep("ZelButton.Sounds")!.Find("Icon")!.GetComponent<Picture>()!;
         Assert.Same(Tallora.Layout.Icons.SoundOff, speaker.Texture);
         Keys("Enter");
-        Assert.True(QuizGuiNavigation.SoundsOn);
+        Assert.True(QuizGuiNavigation.Instance!.SoundsOn);
         Assert.Same(Tallora.Layout.Icons.Sound, speaker.Texture);
 
         Keys("Down", "Down", "Down");

@@ -203,6 +203,39 @@ public sealed class ScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_low_currency_popup_shows_the_amount_it_was_opened_with()
+    {
+        OpenQuestion(0);
+        MainManagerAbstract<MainManager>.CurrencyManager.CurrencySet(ZEL.Economy.Currency.SoftCurrency, 9);
+        player.Play("tap Answer.2");
+        player.SettlePopup("Popup.LowCurrency");
+        Assert.Equal("+20", player.Text("TextApplier.Value"));
+        player.Play("tap ZelButton.Close");
+        player.Settle("SingleScreen.Answers");
+
+        // Asked for over another popup, it enters only once that one has left.
+        GuiManager.Instance.OpenPopup(QuizGuiNavigation.OPTIONS);
+        player.SettlePopup("Popup.Options");
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 35);
+        player.SettlePopup("Popup.LowCurrency");
+
+        Assert.Equal("+35", player.Text("TextApplier.Value"));
+        Assert.Equal(9, player.Coins);
+    }
+
+    [Fact]
+    public void The_navigation_sits_on_the_gui_manager_and_opens_the_popups_named_on_it()
+    {
+        var navigation = Assert.IsType<QuizGuiNavigation>(QuizGuiNavigation.Instance);
+        Assert.Same(GuiManager.Instance.Node, navigation.Node);
+        Assert.Equal("Options", navigation.OptionsPopupName);
+
+        navigation.optionsPopupName = QuizGuiNavigation.STORE_REVIEW;
+        player.Play("tap ZelButton.Options");
+        player.SettlePopup("Popup.StoreReview");
+    }
+
+    [Fact]
     public void Escape_goes_back_through_the_screens_to_the_main_menu()
     {
         OpenQuestion(0);
@@ -217,7 +250,7 @@ public sealed class ScreensTests : IDisposable
     /// <summary>Marks every answer of a question of the first stage found, in the save only.</summary>
     private static void Solve(int question)
     {
-        var (data, save) = Tallora.Game.QuizManager.Content.GetQuestion("1", question);
+        var (data, save) = ZEL.Managers.QuizManager.Content.GetQuestion("1", question);
         for (var i = 0; i < data!.answers.Count; i++) save!.RevealAnswer(i);
     }
 
@@ -253,14 +286,36 @@ public sealed class ScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_first_visit_of_the_stage_grid_makes_only_the_cells_in_view_with_the_app_icon_at_the_top()
+    public void Entering_questions_builds_the_keyboard_once_for_the_language()
     {
+        OpenQuestion(0);
+        player.Play("key Escape");
+        player.Settle("SingleScreen.Questions");
+        player.Play("tap Question.1");
+        player.Settle("SingleScreen.Answers");
+
+        Assert.Equal(1, test.Lines.Count(l => l.Line == "KeyboardListener - RebuildKeyboard pl-PL"));
+        Assert.NotNull(test.Host.World.Root.FindDeep("KeyboardKey.a", includeInactive: false));
+    }
+
+    [Fact]
+    public void A_stage_s_screens_show_its_title_and_the_coins_through_the_refreshers_of_their_elements()
+    {
+        ZEL.Managers.QuizManager.Content.UnlockStage("2");
         player.Play("tap ZelButton.Play");
         player.Settle("SingleScreen.Stages");
-        var grid = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent()).grid!;
-        Assert.InRange(grid.CreatedCells, 4, 14);
-        Assert.Equal(0, grid.ScrollDistance, 1);
-        Assert.True(test.Host.World.Root.FindDeep("Cell.AppIcon", includeInactive: false)!.ActiveInHierarchy);
+        MainManagerAbstract<MainManager>.CurrencyManager.CurrencySet(ZEL.Economy.Currency.SoftCurrency, 77);
+        player.Play("tap Stage.2");
+        player.Settle("SingleScreen.Questions");
+
+        var questions = GuiManager.Instance.GetCurrent()!;
+        Assert.NotNull(questions.GetGuiRefresher<HeaderGuiRefresher>());
+        Assert.NotNull(questions.GetGuiRefresher<CoinsGuiRefresher>());
+        Assert.Equal("Zestaw 2", player.Text("TextApplier.Header"));
+        Assert.Equal("77", player.Text("CoinsPanel"));
+        player.Play("tap Question.0");
+        player.Settle("SingleScreen.Answers");
+        Assert.Equal("Zestaw 2", player.Text("TextApplier.Header"));
     }
 
     [Theory]
@@ -269,18 +324,18 @@ public sealed class ScreensTests : IDisposable
     [InlineData(0.6f, "AppIconHide", "NavbarBgShow", "ScrollBackShow")]
     public void The_grid_chrome_follows_the_scroll_position_in_rows(float position, string appIcon, string navBar, string scrollBack)
     {
-        var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetScreenByName("Stages"));
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent());
         // Two columns and ten stages: twelve cells in six rows.
+        stages.grid!.SetItems([new(StagesGrid.TILE_APPICON), new(StagesGrid.TILE_EMPTY), .. Enumerable.Range(1, 10).Select(i => new StagesGridDataModel(i.ToString(CultureInfo.InvariantCulture)))]);
+        stages.CalculateOffsets();
         var seen = new List<string>();
         foreach (var name in new[] { "AppIconShow", "AppIconHide", "NavbarBgShow", "NavbarBgHide", "ScrollBackShow", "ScrollBackHide" })
         {
             var n = name;
             EventManager.StartListening(n, (string _) => seen.Add(n));
         }
-        var data = (List<string>)typeof(StageSelectSingleScreen).GetField("data", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stages)!;
-        data.Clear();
-        data.AddRange(Enumerable.Range(0, 12).Select(i => i.ToString(CultureInfo.InvariantCulture)));
-        stages.CalculateOffsets();
         stages.OnScrollRectValueChanged(position);
         Assert.Equal([appIcon, navBar, scrollBack], seen);
     }

@@ -49,7 +49,7 @@ public sealed class WinPopupTests : IDisposable
     /// <summary>Marks every answer of a question of the first stage found, in the save only.</summary>
     private static void Solve(int question)
     {
-        var (data, save) = Tallora.Game.QuizManager.Content.GetQuestion("1", question);
+        var (data, save) = ZEL.Managers.QuizManager.Content.GetQuestion("1", question);
         for (var i = 0; i < data!.answers.Count; i++) save!.RevealAnswer(i);
     }
 

@@ -335,6 +335,44 @@ public sealed class WindowLookTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_given_a_render_target_draws_its_canvas_into_it_and_a_picture_shows_it_at_half_size()
+    {
+        using var host = Open();
+        UiSystem.Install(host);
+        var root = new Node("Scene");
+        var gameplay = Canvas(root, "Gameplay", 0);
+        var square = gameplay.AddChild("Square");
+        square.Rect.AnchorMin = square.Rect.AnchorMax = square.Rect.Pivot = Vector2.Zero;
+        square.Rect.AnchoredPosition = new Vector2(100, 760);
+        square.Rect.SizeDelta = new Vector2(100, 100);
+        square.AddComponent(new Picture { Color = new Color32(255, 0, 0) });
+        var camera = gameplay.AddChild("Camera.Gameplay").AddComponent<Camera>();
+        var hud = Canvas(root, "Hud", 1);
+        var screen = hud.AddChild("RawImage.Gameplay");
+        screen.Rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 0.5f));
+        var shown = screen.AddComponent<Picture>();
+        hud.AddComponent(new ZEL.Gui.CameraTextureAttacher { cameraToAttach = camera, gameplayRenderer = shown });
+        host.World.LoadScene("Scene", root);
+        host.AddSystem(FramePhase.Input, new Scene(list => list.Background = Background));
+        RunFrames(host, 3);
+        var image = Screenshot(host, "render-target.png");
+
+        Assert.True(camera.TargetTexture is { IsRenderTarget: true, Width: 540, Height: 960 });
+        Assert.Same(camera.TargetTexture, shown.Texture);
+        // The square (100..200, 100..200 on the window) is drawn only through the picture, at half size.
+        Near(Background, Pixel(image, 150, 150));
+        Near(new Color32(255, 0, 0), Pixel(image, 345, 555));
+        Near(Background, Pixel(image, 300, 555));
+    }
+
+    private static Node Canvas(Node root, string name, int order)
+    {
+        var node = root.AddChild(name);
+        node.AddComponent(new UiCanvas { SortOrder = order });
+        return node;
+    }
+
+    [Fact]
     public void A_blur_of_part_of_the_frame_spreads_only_what_this_frame_drew()
     {
         using var host = Open();

@@ -79,7 +79,7 @@ internal sealed class AchievementFixture : IDisposable
         public void SaveLocalForce() { }
         public void LoadSaveData() { }
         public void RestoreSavedStates() { }
-        public void SaveSnapshot(string name) { }
+        public bool SaveSnapshot(string name) => false;
         public bool DeleteSnapshot(string name) => false;
         public void DeleteAllSnapshots() { }
         public List<string> GetSnapshotsNames() => new();

@@ -178,18 +178,7 @@ public sealed class HapticsTests : IDisposable
         return strongest;
     }
 
-    private void AddMainManager(params (FeedbackType Feedback, HapticTypes Kind)[] table)
-    {
-        var main = new TableOnlyMainManager();
-        foreach (var (feedback, kind) in table) main.hapticTable[feedback] = kind;
-        sound.Host.World.Root.AddChild("Main").AddComponent(main);
-    }
-
-    /// <summary>A main manager that holds its haptic table and starts nothing else.</summary>
-    private sealed class TableOnlyMainManager : MainManager
-    {
-        protected override void OnCreated() => instance = this;
-    }
+    private void AddMainManager(params (FeedbackType Feedback, HapticTypes Kind)[] table) => TableOnlyMainManager.AddTo(sound.Host, table);
 
     private sealed class RecordingHaptics : IHapticsDevice
     {

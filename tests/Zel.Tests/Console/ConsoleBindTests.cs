@@ -28,6 +28,21 @@ public sealed class ConsoleBindTests : IDisposable
         Assert.Equal("Snapshot \"my\" loaded.", console.LastReply);
     }
 
+    [Fact]
+    public void A_bound_line_keeps_its_quoted_name_whole()
+    {
+        console.Saves.SaveSnapshot("my save");
+
+        console.Console.EnterCommand("bind f1 snapshot-load \"my_save\"", false);
+        console.Console.EnterCommand("bind f2 snapshot-load \"my save\"", false);
+
+        Assert.Equal(["snapshot-load \"my save\"", "snapshot-load my_save"], console.Console.consoleBinds.commandList.Select(p => p.command));
+        console.Press(Key.F1);
+        console.Press(Key.F2);
+        Assert.Equal(["my_save"], console.Saves.Loaded);
+        Assert.Equal("Snapshot \"my save\" loading failed. Make sure it exists (check snapshots-list).", console.LastReply);
+    }
+
     [Theory]
     [InlineData("bind", "Tried to bind command to: \"\", but its not a proper key name.")]
     [InlineData("bind nokey snapshot-load a", "Tried to bind command to: \"nokey\", but its not a proper key name.")]

@@ -80,6 +80,52 @@ public sealed class ConsoleCommandTests : IDisposable
         Assert.Equal(reply, console.LastReply);
     }
 
+    private Saves.TestSaveManager RealSaves()
+    {
+        var saves = console.Test.Host.World.Root.AddChild("Saves").AddComponent<Saves.TestSaveManager>();
+        saves.LoadSaveData();
+        ZEL.Managers.MainManagerAbstract<ZEL.Managers.MainManager>.SaveManager = saves;
+        return saves;
+    }
+
+    [Fact]
+    public void A_quoted_name_is_one_argument_and_is_saved_with_underscores_for_its_spaces()
+    {
+        var saves = RealSaves();
+
+        console.Console.EnterCommand("snapshot-save \"before boss\"", false);
+
+        Assert.Equal("Snapshot \"before boss\" saved.", console.LastReply);
+        Assert.Equal(["before_boss"], saves.GetSnapshotsNames());
+    }
+
+    [Theory]
+    [InlineData("snapshot-save ../escape", "Snapshot \"../escape\" was not saved: a snapshot name cannot hold a path separator.")]
+    [InlineData("snapshot-save \"a\\b\"", "Snapshot \"a\\b\" was not saved: a snapshot name cannot hold a path separator.")]
+    [InlineData("snapshot-save ..", "Snapshot \"..\" was not saved: \"..\" is not a file name.")]
+    public void A_name_the_save_system_refuses_is_reported_as_not_saved(string line, string reply)
+    {
+        var saves = RealSaves();
+
+        console.Console.EnterCommand(line, false);
+
+        Assert.Equal(reply, console.LastReply);
+        Assert.Null(saves.GetSnapshotsNames());
+        Assert.Empty(Directory.GetFiles(console.Test.DataFolder, "escape", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("a b", new[] { "a", "b" })]
+    [InlineData("  a   b  ", new[] { "a", "b" })]
+    [InlineData("a \"b c\" d", new[] { "a", "b c", "d" })]
+    [InlineData("a \"b c", new[] { "a", "b c" })]
+    [InlineData("a \"\" b", new[] { "a", "b" })]
+    [InlineData("x\"y z\"", new[] { "xy z" })]
+    public void A_line_splits_at_spaces_outside_quotes(string line, string[] parts)
+    {
+        Assert.Equal(parts, ConsoleManager.SplitLine(line));
+    }
+
     [Fact]
     public void Loading_a_damaged_snapshot_replies_that_loading_failed_instead_of_throwing()
     {
@@ -193,9 +239,9 @@ public sealed class ConsoleCommandTests : IDisposable
     public void Help_lists_every_command_in_name_order_as_links()
     {
         Assert.Equal(
-            "bind, snapshot-delete, snapshot-load, snapshot-save, unbind, unbindall, ",
+            "bind, gui-status, snapshot-delete, snapshot-load, snapshot-save, unbind, unbindall, ",
             ConsoleManager.GetCommandsNames("{1}"));
         var help = ConsoleManager.GetCommandsHelp();
-        Assert.Equal(["bind", "snapshot-delete", "snapshot-load", "snapshot-save", "unbind", "unbindall"], help.Spans.Where(s => s.IsLink).Select(s => s.Link));
+        Assert.Equal(["bind", "gui-status", "snapshot-delete", "snapshot-load", "snapshot-save", "unbind", "unbindall"], help.Spans.Where(s => s.IsLink).Select(s => s.Link));
     }
 }

@@ -9,10 +9,11 @@ internal sealed class FakeSnapshotSaveManager : ISaveManager
     public readonly HashSet<string> Damaged = new(StringComparer.Ordinal);
     public readonly List<string> Loaded = new();
 
-    public void SaveSnapshot(string name)
+    public bool SaveSnapshot(string name)
     {
         name = name.Replace(' ', '_');
         if (!Names.Contains(name)) Names.Add(name);
+        return true;
     }
 
     public bool LoadSnapshot(string name)

@@ -39,4 +39,22 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Null(database.GetList<string>("events"));
         Assert.False(database.UseInternalEditor());
     }
+
+    [Fact]
+    public void The_localization_spreadsheet_record_is_read_from_the_store_with_a_sheet_per_language()
+    {
+        var resources = Path.Combine(test.DataFolder, "resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Content"));
+        File.WriteAllText(Path.Combine(resources, "Content", "ContentManagerSettings.json"), """{"contentDataNames":["LocalizationSpreadsheetData"]}""");
+        File.WriteAllText(Path.Combine(resources, "Content", "LocalizationSpreadsheetData.json"),
+            """{"dataSpreadsheetId":"sheet-1","localizationSheets":[{"Localization":"pl-PL","SpreedSheetGuid":"0"},{"Localization":"en-US","SpreedSheetGuid":"1942"}]}""");
+        using var shipped = new TestHost(Path.Combine(test.DataFolder, "data"), resourcesFolder: resources);
+        ProcessStatics.ResetAll();
+
+        var data = LocalizationSpreadsheetData.Instance!;
+
+        Assert.Equal("sheet-1", data.dataSpreadsheetId);
+        Assert.Equal(["pl-PL", "en-US"], data.GetList<LocalizationSpreedsheedPair>("localizationSheets")!.Select(p => p.Localization));
+        Assert.Equal(("1942", ""), (data.SheetOf("en-US"), data.SheetOf("de-DE")));
+    }
 }

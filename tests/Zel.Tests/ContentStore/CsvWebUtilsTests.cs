@@ -14,13 +14,6 @@ public sealed class CsvWebUtilsTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private sealed class Target
-    {
-        public int count = 1;
-        public string name = "kept";
-        public List<int> values = new();
-    }
-
     [Theory]
     [InlineData("""{"ads":{"a":1}}""", true)]
     [InlineData("""{"ads":""}""", false)]
@@ -44,15 +37,48 @@ public sealed class CsvWebUtilsTests : IDisposable
         Assert.DoesNotContain(test.Lines, l => l.Line.Contains("'quiet'", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Overwriting_from_a_node_changes_only_the_named_fields()
+    private sealed class Target
     {
-        var target = WebUtils.FromJSONNodeOverwrite("""{"cfg":{"count":5,"values":[1,2]}}""", "cfg", new Target());
+        public int count = 1;
+        public string name = "kept";
+        public List<int> values = new();
+        public Mode mode = Mode.Quiet;
+        public Inner inner = new();
+    }
 
-        Assert.Equal(5, target.count);
-        Assert.Equal("kept", target.name);
+    private sealed class Inner
+    {
+        public float delay = 0.5f;
+        public bool enabled = true;
+    }
+
+    private enum Mode { Quiet = 0, Loud = 3 }
+
+    [Fact]
+    public void Overwriting_from_a_node_changes_only_the_named_fields_nested_ones_included_and_reads_enums_by_name()
+    {
+        var target = new Target();
+        var inner = target.inner;
+
+        WebUtils.FromJSONNodeOverwrite("""{"cfg":{"count":5,"values":[1,2],"mode":"Loud","inner":{"delay":2}}}""", "cfg", target);
+
+        Assert.Equal((5, "kept", Mode.Loud), (target.count, target.name, target.mode));
         Assert.Equal([1, 2], target.values);
+        Assert.Same(inner, target.inner);
+        Assert.Equal((2f, true), (inner.delay, inner.enabled));
         Assert.Same(target, WebUtils.FromJSONNodeOverwrite((JsonNode?)null, target));
+    }
+
+    [Theory]
+    [InlineData("""{"cfg":{"count":5,"mode":"Deafening"}}""")]
+    [InlineData("""{"cfg":{"count":5,"inner":{"delay":"soon"}}}""")]
+    [InlineData("""{"cfg":[1,2]}""")]
+    public void A_node_that_does_not_fit_is_reported_and_leaves_the_target_whole(string json)
+    {
+        var target = WebUtils.FromJSONNodeOverwrite(json, "cfg", new Target());
+
+        Assert.Equal((1, Mode.Quiet, 0.5f), (target.count, target.mode, target.inner.delay));
+        Assert.Contains(test.Lines, l => l.Line.Contains("FromJSONNodeOverwrite - Target kept as it was", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -6,22 +6,29 @@ using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
+using Zel.Tests.Audio;
 
 namespace Zel.Tests.Gui;
 
 [Collection("Host")]
 public sealed class CounterDisplayTests : IDisposable
 {
-    private readonly TestHost test = new();
-    private readonly List<FeedbackType> feedback = new();
-    private readonly List<string> sounds = new();
+    private readonly SoundFixture sound = new();
+    private readonly TestHost test;
     private TextApplier applier = null!;
     private Label label = null!;
     private Node pulsed = null!;
 
-    public CounterDisplayTests() => ProcessStatics.ResetAll();
+    public CounterDisplayTests()
+    {
+        test = sound.Test;
+        TableOnlyMainManager.AddTo(sound.Host);
+    }
 
-    public void Dispose() => test.Dispose();
+    public void Dispose() => sound.Dispose();
+
+    /// <summary>The click feedback's clip, heard once per feedback.</summary>
+    private int Clicks => sound.StartedClip("button_click").Count();
 
     private CounterDisplay Place(Action<CounterDisplay>? setUp = null, string shown = "0")
     {
@@ -32,8 +39,6 @@ public sealed class CounterDisplayTests : IDisposable
         applier = value.AddComponent<TextApplier>();
         pulsed = root.AddChild("Coin");
         var counter = new CounterDisplay { valueObject = value, scaledObjects = [pulsed] };
-        counter.feedbackSink = feedback.Add;
-        counter.soundSink = sounds.Add;
         setUp?.Invoke(counter);
         root.AddComponent(counter);
         test.Host.World.LoadScene("Scene", root);
@@ -102,8 +107,7 @@ public sealed class CounterDisplayTests : IDisposable
         Assert.True(pulsed.Rect.Scale.X > 1.1f);
         test.Host.RunSeconds(1);
         Assert.Equal(Vector2.One, pulsed.Rect.Scale);
-        Assert.InRange(feedback.Count, 10, 14);
-        Assert.All(feedback, f => Assert.Equal(FeedbackType.guiButtonOnClick, f));
+        Assert.InRange(Clicks, 10, 14);
     }
 
     [Fact]
@@ -126,17 +130,22 @@ public sealed class CounterDisplayTests : IDisposable
     [Fact]
     public void Stopping_the_counter_shows_the_target_restores_the_scale_and_ends_its_routines()
     {
-        var counter = Place(c => c.constantFeedbackingEnabled = true);
+        var counter = Place(c =>
+        {
+            c.constantFeedbackingEnabled = true;
+            c.feedbackType = FeedbackType.guiButtonOnClick;
+        });
         counter.TargetValue = 100;
         test.Host.RunSeconds(0.2);
 
         counter.StopCounter();
-        var feedbackAtStop = feedback.Count;
+        var feedbackAtStop = Clicks;
         test.Host.RunSeconds(0.5);
 
         Assert.Equal("100", label.Text);
         Assert.Equal(Vector2.One, pulsed.Rect.Scale);
-        Assert.Equal(feedbackAtStop, feedback.Count);
+        Assert.True(feedbackAtStop > 0, "the counter gave feedback while it ran");
+        Assert.Equal(feedbackAtStop, Clicks);
         Assert.Equal(0, test.Host.World.Routines.Count);
     }
 
@@ -145,13 +154,17 @@ public sealed class CounterDisplayTests : IDisposable
     [InlineData(300, 0, false)]
     public void Value_driven_feedback_follows_the_summed_offsets_and_stays_quiet_when_counting_down(int from, int to, bool expectFeedback)
     {
-        var counter = Place(c => c.additionalFeedbackBasedOnValueChangedEnabled = true, shown: from.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var counter = Place(c =>
+        {
+            c.additionalFeedbackBasedOnValueChangedEnabled = true;
+            c.feedbackType = FeedbackType.guiButtonOnClick;
+        }, shown: from.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         counter.TargetValue = to;
         test.Host.RunSeconds(1);
 
         Assert.Equal(to.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
-        Assert.Equal(expectFeedback, feedback.Count > 0);
+        Assert.Equal(expectFeedback, Clicks > 0);
     }
 
     [Fact]
@@ -179,7 +192,7 @@ public sealed class CounterDisplayTests : IDisposable
 
         Assert.Equal("15", label.Text);
         Assert.Equal(["second", "first"], log);
-        Assert.Equal([CounterDisplay.FINISH_SOUND], sounds);
+        Assert.Single(sound.StartedClip("progress_finished"));
         Assert.Equal(Vector2.One, pulsed.Rect.Scale);
     }
 

@@ -17,6 +17,7 @@ public sealed class GuiFixture : IDisposable
     public RecordingPopup P = null!, Q = null!;
     public RecordingDialog D = null!;
     public WaitingOverlayBase Overlay = null!;
+    public readonly Camera FirstLayerCamera;
 
     public GuiFixture()
     {
@@ -24,6 +25,7 @@ public sealed class GuiFixture : IDisposable
         var root = new Node("Scene");
         var guiNode = root.AddChild("GuiManager");
         var first = Layer(guiNode, "FirstLayer", 0);
+        FirstLayerCamera = first.AddChild(GuiManager.FIRST_LAYER_CAMERA).AddComponent<Camera>();
         var screens = first.AddChild("Screens");
         var second = Layer(guiNode, "SecondLayer", 1);
         Blur = second.AddChild("Blur");

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Input;
+using Engine.Ui;
 using ZEL.Gui;
 
 namespace Zel.Tests.Gui;
@@ -43,6 +45,32 @@ public sealed class GuiManagerTests : IDisposable
         Assert.Same(f.B, f.Gui.GetCurrent());
         Assert.DoesNotContain("C enter", f.Events);
         Assert.DoesNotContain("C executeAfter", f.Events);
+    }
+
+    [Theory]
+    [InlineData("popup")]
+    [InlineData("dialog")]
+    public void An_element_closed_during_its_entry_ends_its_open_and_the_next_screen_opens(string kind)
+    {
+        f.Gui.Open("A", null);
+        GuiElement element = kind == "popup" ? f.P : f.D;
+        GuiFixture.Animate(element, 0.3f, 0.1f);
+        if (kind == "popup") f.Gui.OpenPopup(f.P);
+        else f.Gui.OpenDialog(f.D, false);
+        f.Test.Host.RunSeconds(0.1);
+        Assert.Equal(ElemState.Zombie, element.State);
+
+        if (kind == "popup") f.Gui.ClosePopup(f.P, null);
+        else f.Gui.CloseDialog(f.D, null);
+        f.Test.Host.RunSeconds(0.5);
+        Assert.Equal(ElemState.Closed, element.State);
+        Assert.Null(f.Gui.ElemToOpen);
+        Assert.True(f.A.IsInteractable);
+
+        f.Gui.Open("B", null);
+        f.Test.Host.RunSeconds(0.5);
+        Assert.Same(f.B, f.Gui.GetCurrent());
+        Assert.Equal(ElemState.Open, f.B.State);
     }
 
     [Fact]
@@ -193,6 +221,32 @@ public sealed class GuiManagerTests : IDisposable
 
         Assert.Equal(0.5f, scaler.Match);
         Assert.Equal(GuiManager.TABLET_SCALER_FACTOR_DEFAULT, f.Gui.firstLayer!.GetComponent<Engine.Ui.UiScaler>()!.Match);
+    }
+
+    [Fact]
+    public void A_point_keeps_its_place_relative_to_the_layer_when_carried_between_layers_of_different_scales()
+    {
+        // The second layer lays out at half the first's units: 540 x 960 against 1080 x 1920.
+        f.Gui.secondLayer!.GetComponent<UiScaler>()!.ReferenceResolution = new Vector2(540, 960);
+        f.Test.Host.RunFrame();
+
+        Assert.Equal(new Vector2(370, 530), f.Gui.FirstLayerPosToSecond(new Vector2(640, 1010)));
+        Assert.Equal(new Vector2(640, 1010), f.Gui.SecondLayerPosToFirst(new Vector2(370, 530)));
+    }
+
+    [Fact]
+    public void The_first_layer_camera_size_zooms_the_first_layer_and_its_screen_points()
+    {
+        f.Test.Host.RunFrame();
+        Assert.Equal(new Vector2(320, 480), f.Gui.FirstLayerWorldToScreenPoint(new Vector2(640, 960)));
+
+        f.Gui.SetFirstLayerCameraSize(480);
+        f.Test.Host.RunFrame();
+
+        Assert.Equal(480f, f.FirstLayerCamera.OrthographicSize);
+        Assert.Equal(new Vector2(370, 480), f.Gui.FirstLayerWorldToScreenPoint(new Vector2(640, 960)));
+        Assert.Equal(new Vector2(370f / 540f, 0.5f), f.Gui.FirstLayerWorldToViewportPoint(new Vector2(640, 960)));
+        Assert.Equal(0.5f, f.Gui.secondLayer!.GetComponent<UiCanvas>()!.ScaleFactor);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Animation;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Gui;
@@ -118,8 +117,8 @@ public sealed class ScrollSnapAnimatedPanelTests : IDisposable
             test.Host.RunFrame();
         }
 
-        // 150 of 300 units: both sequences half way along, in the tweening library's default ease.
-        var halfway = Hidden + (1f - Hidden) * Engine.Animation.Easing.Evaluate(ValueTween<float>.DefaultEase, 0.5f);
+        // 150 of 300 units: both sequences half way along, and they run linearly.
+        var halfway = Hidden + (1f - Hidden) * 0.5f;
         Assert.Equal(halfway, bodies[1].Alpha, 2);
         Assert.Equal(halfway, bodies[0].Alpha, 2);
         snap.DragEnd();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Scene;
+using Engine.Ui;
 using ZEL.Gui;
 
 namespace Zel.Tests.Gui;
@@ -155,6 +157,45 @@ public sealed class ScrollSnapTests
         row.Snap.NextScreen();
         Assert.True(row.Settle());
         Assert.Equal(-2 * Spacing, row.Position, 3);
+    }
+
+    [Fact]
+    public void A_panel_added_to_a_laid_out_row_is_in_its_place_when_the_row_is_rebuilt()
+    {
+        using var row = new ScrollSnapFixture(3);
+        var layout = row.Container.AddComponent<HorizontalLayout>();
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        row.Snap.SelectItem(2);
+        Assert.True(row.Settle());
+
+        var added = new Node("Panel.New");
+        added.Rect.SizeDelta = new Vector2(Spacing, 400);
+        added.AddChild("Body").AddComponent<OpacityGroup>();
+        added.AddComponent<ScaleFadeScrollSnapElement>().animatedGroup = added.Children[0].GetComponent<OpacityGroup>();
+        row.Container.AddChild(added);
+        added.SetSiblingIndex(0);
+        row.Snap.RebuildScrollSnapElementList();
+
+        // The old third panel is now the fourth, at 900; the row rests on the third place, at 600.
+        Assert.Equal(-2 * Spacing, row.Position, 3);
+        Assert.Equal(3 * Spacing, row.Snap.ScrollSnapElements[3].GetPosition(0), 3);
+    }
+
+    [Fact]
+    public void Rebuilding_leaves_the_next_button_with_the_one_listener_that_turns_the_row()
+    {
+        var next = new Node("ZelButton.Next");
+        var button = next.AddComponent<ZelButton>();
+        var stale = 0;
+        button.OnClick += () => stale++;
+        using var row = new ScrollSnapFixture(3, snap => snap.nextButton = next);
+
+        row.Snap.RebuildScrollSnapElementList();
+        button.InvokeOnClick();
+
+        Assert.Equal(0, stale);
+        Assert.True(row.Settle());
+        Assert.Equal(-Spacing, row.Position, 3);
     }
 
     [Fact]

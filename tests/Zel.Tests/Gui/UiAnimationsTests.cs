@@ -109,4 +109,74 @@ public sealed class UiAnimationsTests : IDisposable
         Assert.Equal(1f, EasingTypesMath.Spring(1f));
         Assert.Equal(0.5f, EasingTypesMath.Evaluate(Easing.easeInOutElastic, 0.5f), 2);
     }
+
+    [Fact]
+    public void A_sequence_of_the_animation_runs_linearly_so_half_the_time_is_half_the_value()
+    {
+        anims.animations.Add(new ZEL.Gui.Animation { animationTrigger = "Show", animationPoints = { new AnimationPoint { alphaAnimation = true, time = 1f, alpha = 1f } } });
+        anims.VisibilityGroup!.Alpha = 0f;
+
+        var sequence = anims.GetAnimationSequence("Show", objectCanBeDisabled: false)!;
+        sequence.Pause();
+        sequence.GoTo(0.5f);
+
+        Assert.Equal(0.5f, anims.VisibilityGroup.Alpha, 4);
+    }
+
+    [Fact]
+    public void Without_local_positions_a_node_moves_to_the_place_on_the_canvas_of_a_destination_under_another_parent()
+    {
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var left = canvas.AddChild("Left");
+        left.Rect.AnchoredPosition = new Vector2(-300, 0);
+        left.Rect.Scale = new Vector2(2, 2);
+        var mover = left.AddChild("Mover");
+        var right = canvas.AddChild("Right");
+        right.Rect.AnchoredPosition = new Vector2(200, 100);
+        var target = right.AddChild("Target");
+        target.Rect.AnchoredPosition = new Vector2(50, 0);
+        var moving = mover.AddComponent<UiAnimations>();
+        moving.useLocalPos = false;
+        moving.animations.Add(new ZEL.Gui.Animation { animationTrigger = "Fly", animationPoints = { new AnimationPoint { movementAnimation = true, destinationObject = target, time = 0.2f } } });
+        test.Host.World.LoadScene("Canvas", canvas);
+        UiSystem.Install(test.Host);
+        test.Host.RunFrame();
+
+        moving.Animate("Fly");
+        test.Host.RunSeconds(0.4);
+
+        Assert.Equal(target.Rect.WorldPosition, mover.Rect.WorldPosition);
+        Assert.Equal(Vector2.Zero, mover.Rect.Translation);
+        Assert.Equal(new Vector2(275, 50), mover.Rect.AnchoredPosition);
+    }
+
+    public static TheoryData<Easing, float, float> NamedCurves => new()
+    {
+        { Easing.easeInQuad, 0.5f, 0.25f },
+        { Easing.easeOutCubic, 0.5f, 0.875f },
+        { Easing.easeInOutSine, 0.25f, (1f - MathF.Cos(MathF.PI / 4f)) / 2f },
+        { Easing.easeOutExpo, 0.5f, 0.96875f },
+        { Easing.easeInCirc, 0.6f, 0.2f },
+        { Easing.easeInBack, 0.5f, EasingTypesMath.c3 * 0.125f - EasingTypesMath.c1 * 0.25f },
+        { Easing.easeOutBounce, 0.2f, EasingTypesMath.n1 * 0.04f },
+        { Easing.easeOutBounce, 0.5f, EasingTypesMath.n1 * (0.5f - 1.5f / EasingTypesMath.d1) * (0.5f - 1.5f / EasingTypesMath.d1) + 0.75f },
+        { Easing.easeInBounce, 0.5f, 1f - (EasingTypesMath.n1 * (0.5f - 1.5f / EasingTypesMath.d1) * (0.5f - 1.5f / EasingTypesMath.d1) + 0.75f) },
+        { Easing.easeInOutElastic, 0.25f, -MathF.Pow(2f, -5f) * MathF.Sin((5f - 11.125f) * EasingTypesMath.c5) / 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamedCurves))]
+    public void The_named_curves_follow_the_standard_formulas(Easing easing, float t, float expected) =>
+        Assert.Equal(expected, EasingTypesMath.Evaluate(easing, t), 4);
+
+    [Fact]
+    public void The_in_out_elastic_curve_swings_about_one_near_its_end_and_lands_on_it()
+    {
+        var near = Enumerable.Range(0, 20).Select(i => EasingTypesMath.EaseInOutElastic(0.8f + i * 0.01f)).ToArray();
+
+        Assert.Contains(near, v => v > 1f);
+        Assert.Contains(near, v => v < 1f);
+        Assert.Equal(1f, EasingTypesMath.EaseInOutElastic(1f));
+    }
 }

@@ -117,4 +117,33 @@ public sealed class ZelButtonTests : IDisposable
         Assert.Equal(["press sound"], events);
         Assert.Equal(Vector2.One, button.Node.Rect.Scale);
     }
+
+    [Fact]
+    public void A_click_on_a_selected_button_only_sounds_and_keeps_the_interaction_that_selected_it()
+    {
+        button.ApplySelectedState(true);
+
+        button.Click();
+        test.Host.RunSeconds(0.3);
+
+        Assert.Equal(["click sound"], events);
+        Assert.Equal(ZelButton.BtnState.selected, button.CurrentState);
+        Assert.Equal(ZelButton.BtnInteractionState.forceSelected, button.LastInteractionState);
+    }
+
+    [Fact]
+    public void The_default_press_effect_leaves_the_content_where_and_as_large_as_it_was()
+    {
+        var node = new Node("ZelButton.Plain");
+        var content = node.AddChild("Content");
+        content.Rect.Translation = new Vector2(3, 4);
+        node.AddComponent(new ZelButtonDefaultEffects { content = content });
+        var plain = node.AddComponent<ZelButton>();
+        button.Node.Parent!.AddChild(node);
+
+        plain.ApplyPressedState();
+
+        Assert.Equal(new Vector2(3, 4), content.Rect.Translation);
+        Assert.Equal(Vector2.One, content.Rect.Scale);
+    }
 }

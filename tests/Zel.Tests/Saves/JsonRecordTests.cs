@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Rendering;
 using ZEL.Saves;
 
 namespace Zel.Tests.Saves;
@@ -111,5 +113,37 @@ public sealed class JsonRecordTests
         JsonRecord.FromJsonOverwrite("""{"first":null,"inner":null}""", record);
         Assert.Equal("a", record.first);
         Assert.NotNull(record.inner);
+    }
+
+    private sealed class Look
+    {
+        public float spacing = 1.5f;
+        public Color32 face = Color32.White;
+        public Vector2 offset = new(1, 2);
+        public List<Color32> palette = new();
+    }
+
+    [Fact]
+    public void Floats_colours_and_vectors_are_written_in_their_short_forms_and_read_back()
+    {
+        var look = new Look { spacing = 0.25f, face = new Color32(30, 35, 64, 128), offset = new Vector2(0, -4), palette = [Color32.Black] };
+
+        var json = JsonRecord.ToJson(look);
+        var read = JsonRecord.FromJson<Look>(json);
+
+        Assert.Equal("""{"spacing":0.25,"face":"#1E234080","offset":{"x":0,"y":-4},"palette":["#000000FF"]}""", json);
+        Assert.Equal((0.25f, look.face, look.offset, Color32.Black), (read.spacing, read.face, read.offset, Assert.Single(read.palette)));
+        Assert.Equal(new Color32(0xFF, 0x5A, 0x5F), JsonRecord.FromJson<Look>("""{"face":"#FF5A5F"}""").face);
+    }
+
+    [Theory]
+    [InlineData("""{"face":"red"}""")]
+    [InlineData("""{"face":"#12345"}""")]
+    [InlineData("""{"face":255}""")]
+    [InlineData("""{"offset":[1,2]}""")]
+    [InlineData("""{"offset":{"x":"left"}}""")]
+    public void A_colour_or_vector_in_another_form_is_refused(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJson<Look>(json));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Engine.Storage;
 using ZEL.Managers;
 using ZEL.Saves;
@@ -126,20 +127,100 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_scheduled_write_is_logged_and_tried_again_while_the_schedule_stays_pending()
+    public void A_failed_scheduled_write_is_tried_again_by_itself_while_the_schedule_stays_pending()
     {
         Start();
-        Directory.CreateDirectory(SavePath); // a folder where the file should be: the move fails
+        Directory.CreateDirectory(SavePath);
         manager.SaveLocal();
         test.Host.RunSeconds(0.5);
-
         Assert.True(manager.HasPendingSave);
-        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("SaveManager - the save could not be written", StringComparison.Ordinal));
 
         Directory.Delete(SavePath);
         test.Host.RunSeconds(1.5);
 
         Assert.False(manager.HasPendingSave);
+        Assert.True(File.Exists(SavePath));
+    }
+
+    private sealed class FailingSave : MainSaveAbstract
+    {
+        [JsonIgnore] public bool failing;
+        public int level;
+
+        public override void BeforeWrite()
+        {
+            if (failing) throw new InvalidOperationException("the record cannot be written");
+        }
+    }
+
+    private sealed class FailingSaveManager : SaveManagerAbstract<FailingSave>
+    {
+        public FailingSave Record => save!;
+    }
+
+    private string ReadSave() => new FileSerializer(SavePath, SaveEnvelope.Default).Read();
+
+    [Theory]
+    [InlineData("the file system")]
+    [InlineData("the record")]
+    public void A_failed_write_is_logged_retried_at_the_next_request_and_later_saves_go_on(string fault)
+    {
+        var saves = test.Host.World.Root.AddChild("Saves").AddComponent<FailingSaveManager>();
+        saves.LoadSaveData();
+        void Break(bool broken)
+        {
+            if (fault == "the record") saves.Record.failing = broken;
+            else if (broken) Directory.CreateDirectory(SavePath); // a folder where the file goes: the move fails
+            else Directory.Delete(SavePath);
+        }
+
+        Break(true);
+        saves.SaveLocal();
+        test.Host.RunSeconds(0.5);
+        Assert.True(saves.HasPendingSave);
+        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("SaveManager - the save could not be written", StringComparison.Ordinal));
+
+        Break(false);
+        saves.Record.level = 1;
+        saves.SaveLocal();
+        test.Host.RunSeconds(0.3); // before the timed retry
+        Assert.Contains("\"level\":1", ReadSave(), StringComparison.Ordinal);
+        Assert.False(saves.HasPendingSave);
+
+        saves.Record.level = 2;
+        saves.SaveLocal();
+        test.Host.RunSeconds(0.5);
+        Assert.Contains("\"level\":2", ReadSave(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failed_forced_write_reaches_the_caller_and_is_written_later_without_another_request()
+    {
+        var saves = test.Host.World.Root.AddChild("Saves").AddComponent<FailingSaveManager>();
+        saves.LoadSaveData();
+        saves.Record.failing = true;
+
+        Assert.Throws<InvalidOperationException>(saves.SaveLocalForce);
+        Assert.True(saves.HasPendingSave);
+
+        saves.Record.failing = false;
+        test.Host.RunSeconds(1.5);
+        Assert.False(saves.HasPendingSave);
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void A_schedule_cut_short_by_switching_the_manager_off_starts_again_at_the_next_request()
+    {
+        Start();
+        manager.SaveLocal();
+        manager.Enabled = false;
+        manager.Enabled = true;
+        test.Host.RunSeconds(0.5);
+        Assert.False(File.Exists(SavePath));
+
+        manager.SaveLocal();
+        test.Host.RunSeconds(0.5);
         Assert.True(File.Exists(SavePath));
     }
 

@@ -17,8 +17,6 @@ public sealed class QuizContent
     /// <summary>The shares of one question's answers add up to this; the rest are answers too rare to list.</summary>
     public const int PERCENT_TOTAL = 95;
     public const string QUESTIONS_FILEPATH = "Questions/";
-    public const int HELP_PRICE = 10;
-    public const int LOW_CURRENCY_OFFER = 20;
 
     private readonly QuizManager? quizManager;
     private readonly Dictionary<char, char> specialChars = new()
@@ -249,9 +247,9 @@ public sealed class QuizContent
     public bool RevealNextLetter(string stageId, int questionId, int answerId)
     {
         var currencies = MainManagerAbstract<MainManager>.CurrencyManager;
-        if (!currencies.CanAfford(Currency.SoftCurrency, HELP_PRICE))
+        if (!currencies.CanAfford(Currency.SoftCurrency, ProjectCurrencyManagerAdapter.HELP_PRICE))
         {
-            QuizManager.OpenLowCurrency(Currency.SoftCurrency, LOW_CURRENCY_OFFER);
+            QuizManager.OpenLowCurrency(Currency.SoftCurrency, ProjectCurrencyManagerAdapter.REWARDED_COINS);
             return false;
         }
         var save = Save.GetQuestion(stageId, questionId);

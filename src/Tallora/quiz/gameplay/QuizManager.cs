@@ -1,14 +1,14 @@
 using System.Globalization;
-using Engine;
+using Tallora.Game;
+using Tallora.UI;
 using ZEL.Audio;
 using ZEL.ContentStore;
 using ZEL.Economy;
 using ZEL.Gui;
-using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 
-namespace Tallora.Game;
+namespace ZEL.Managers;
 
 /// <summary>
 /// The quiz flow: owns the content and the language switch, opens stages and questions,
@@ -17,40 +17,18 @@ namespace Tallora.Game;
 /// </summary>
 public class QuizManager : Manager<QuizManager>
 {
-    public const int ANSWER_REWARD = 10;
     public const int STAGE_COMPLETED_REWARD = 40;
     public const string QUESTIONS_SCREEN = "Questions";
     public const string ANSWERS_SCREEN = "Answers";
-    public const string YOU_WIN_QUESTION_POPUP = "YouWinQuestion";
-    public const string YOU_WIN_SET_POPUP = "YouWinSet";
-    public const string LOW_CURRENCY_POPUP = "LowCurrency";
     public const string STAGE_UNLOCKED_EVENT = "StageUnlocked";
 
     private static QuizContent? content;
     private static QuizLanguage? language;
 
-    // Seams to the GUI, sound and feedback parts; the defaults log the request.
-    /// <summary>Tells the coin counter of a change (it animates it).</summary>
-    public static Action<int>? coinsChangedFunc;
-    /// <summary>Plays a sound by clip name.</summary>
-    public static Action<string>? playSoundFunc;
-    /// <summary>Gives a feedback (sound and vibration).</summary>
-    public static Action<FeedbackType>? feedbackFunc;
-    /// <summary>Opens the low-currency popup offering an amount.</summary>
-    public static Action<Currency, int>? openLowCurrencyFunc;
-
-    /// <summary>Set when a question was completed: the stage grid rebuilds its tiles when next shown.</summary>
-    public static bool stageGridRebuildNeeded;
-
     static QuizManager() => ProcessStatics.OnReset(static () =>
     {
         content = null;
         language = null;
-        coinsChangedFunc = null;
-        playSoundFunc = null;
-        feedbackFunc = null;
-        openLowCurrencyFunc = null;
-        stageGridRebuildNeeded = false;
     });
 
     public static QuizContent Content => content ?? throw new InvalidOperationException("The quiz manager is not prepared.");
@@ -110,8 +88,7 @@ public class QuizManager : Manager<QuizManager>
     /// <summary>Changes the coins (negative spends): the counter is told, the amount changes, a save is requested.</summary>
     public static void AddCoins(int value)
     {
-        if (coinsChangedFunc != null) coinsChangedFunc(value);
-        else Runtime.Log.Info("QuizManager - coins " + value.ToString("+0;-0;0", CultureInfo.InvariantCulture));
+        CoinsGuiRefresher.NotifyAll(value);
         MainManagerAbstract<MainManager>.CurrencyManager.CurrencyAdd(Currency.SoftCurrency, value);
         MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
     }
@@ -124,24 +101,24 @@ public class QuizManager : Manager<QuizManager>
         int reward;
         if (question != null && question.Completed)
         {
-            stageGridRebuildNeeded = true;
+            StageSelectSingleScreen.rebuildNeeded = true;
             Content.UnlockStagesIfNeeded(Content.CurrentStageId);
             if (stage != null && stage.Completed)
             {
                 EventManager.TriggerGuiEvent(STAGE_UNLOCKED_EVENT);
-                GuiManager.Instance.OpenPopup(YOU_WIN_SET_POPUP);
+                QuizGuiNavigation.Instance?.OpenYouWinStage();
                 reward = STAGE_COMPLETED_REWARD;
             }
             else
             {
-                GuiManager.Instance.OpenPopup(YOU_WIN_QUESTION_POPUP);
-                reward = ANSWER_REWARD;
+                QuizGuiNavigation.Instance?.OpenYouWinQuestion();
+                reward = ProjectCurrencyManagerAdapter.ANSWER_REWARD;
             }
         }
         else
         {
-            PlaySound("guiAnswerCorrect");
-            reward = ANSWER_REWARD;
+            PlaySound(AudioClipName.guiAnswerCorrect);
+            reward = ProjectCurrencyManagerAdapter.ANSWER_REWARD;
         }
         AddCoins(reward);
         MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
@@ -150,26 +127,14 @@ public class QuizManager : Manager<QuizManager>
     /// <summary>After a hint revealed one letter: charges it, logs it, plays its sound, asks for a save.</summary>
     public virtual void AfterLetterRevealed(int answerId)
     {
-        AddCoins(-QuizContent.HELP_PRICE);
+        AddCoins(-ProjectCurrencyManagerAdapter.HELP_PRICE);
         AnalyticsManager.LogEvent("ev_hint_used", new Dictionary<string, string> { ["answer"] = answerId.ToString(CultureInfo.InvariantCulture) });
-        PlaySound("guiLetterRevealed");
+        PlaySound(AudioClipName.guiLetterRevealed);
         MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
     }
 
-    /// <summary>Lets the analytics events read the quiz position, progress and coins.</summary>
-    public static void ProvideAnalyticsParams()
-    {
-        AnalyticsParams.CurrentStageIdFunc = static () => content?.CurrentStageId ?? "";
-        AnalyticsParams.CurrentQuestionIdFunc = static () => content?.CurrentQuestionId ?? 0;
-        AnalyticsParams.RecentlySelectedAnswerFunc = static () => content?.RecentlySelectedAnswer ?? -1;
-        AnalyticsParams.UnlockedStagesCountFunc = static () => UnlockedStagesCount();
-        AnalyticsParams.CurrentStageCompletedQuestionsFunc = static () => CompletedQuestionsOfCurrentStage();
-        AnalyticsParams.SoftCurrencyFunc = static () => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.SoftCurrency) ?? 0;
-        AnalyticsParams.HardCurrencyFunc = static () => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.HardCurrency) ?? 0;
-        AnalyticsParams.SelectedLanguageFunc = static () => language != null ? language.Selected : "";
-    }
-
-    private static int UnlockedStagesCount()
+    /// <summary>Unlocked stages of the selected language.</summary>
+    public static int UnlockedStagesCount()
     {
         var stages = content != null ? Save.GetStages() : null;
         if (stages == null) return 0;
@@ -179,7 +144,8 @@ public class QuizManager : Manager<QuizManager>
         return count;
     }
 
-    private static int? CompletedQuestionsOfCurrentStage()
+    /// <summary>Completed questions of the current stage; null when there is no current stage.</summary>
+    public static int? CompletedQuestionsOfCurrentStage()
     {
         var stage = content?.GetStageCurrent().Save;
         if (stage == null) return null;
@@ -192,24 +158,10 @@ public class QuizManager : Manager<QuizManager>
     /// <summary>Opens the low-currency popup offering <paramref name="value"/> coins.</summary>
     public static void OpenLowCurrency(Currency currency, int value)
     {
-        if (openLowCurrencyFunc != null)
-        {
-            openLowCurrencyFunc(currency, value);
-            return;
-        }
-        Runtime.Log.Info("QuizManager - low currency " + currency + " +" + value.ToString(CultureInfo.InvariantCulture));
-        GuiManager.Instance.OpenPopup(LOW_CURRENCY_POPUP);
+        QuizGuiNavigation.OpenLowCurrency(currency, value);
     }
 
-    private static void PlaySound(string clip)
-    {
-        if (playSoundFunc != null) playSoundFunc(clip);
-        else Runtime.Log.Info("QuizManager - sound " + clip);
-    }
+    private static void PlaySound(AudioClipName clip) => SoundManager.Instance.PlayClip(clip);
 
-    private static void Feedback(FeedbackType type)
-    {
-        if (feedbackFunc != null) feedbackFunc(type);
-        else Runtime.Log.Info("QuizManager - feedback " + type);
-    }
+    private static void Feedback(FeedbackType type) => FeedbackHandler.Feedback(type);
 }

@@ -40,12 +40,6 @@ public class CounterDisplay : BehaviourWrapper
     public bool additionalFeedbackBasedOnValueChangedEnabled;
     public float valueChangeForFeedback = 50f;
 
-    /// <summary>Replaces the feedback table for this counter (tests, special screens).</summary>
-    public Action<FeedbackType>? feedbackSink;
-
-    /// <summary>Replaces the sound manager for the finish sound.</summary>
-    public Action<string>? soundSink;
-
     protected TextApplier? valueText;
     protected Routine? scaleRoutine;
     protected Routine? valueRoutine;
@@ -235,17 +229,9 @@ public class CounterDisplay : BehaviourWrapper
         return 0f;
     }
 
-    private void Feedback()
-    {
-        if (feedbackSink != null) feedbackSink(feedbackType);
-        else FeedbackHandler.Feedback(feedbackType);
-    }
+    private void Feedback() => FeedbackHandler.Feedback(feedbackType);
 
-    private void PlayFinishSound()
-    {
-        if (soundSink != null) soundSink(FINISH_SOUND);
-        else if (SoundManager.Prepared()) SoundManager.Instance.PlayClip(FINISH_SOUND);
-    }
+    private static void PlayFinishSound() => SoundManager.Instance.PlayClip(FINISH_SOUND);
 
     private void StopRoutines()
     {

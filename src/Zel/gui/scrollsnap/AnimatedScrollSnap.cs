@@ -100,6 +100,8 @@ public class AnimatedScrollSnap : BehaviourWrapper
     public void RebuildScrollSnapElementList()
     {
         rebuilding = true;
+        // Panels placed by a layout group must be in their places before their positions are read.
+        if (ScreensContainer?.GetComponent<LayoutGroup>() != null && Runtime.IsRunning) Runtime.Host.FindSystem<UiSystem>()?.LayOutNow();
         ScrollSnapElements.Clear();
         if (ScreensContainer != null)
         {
@@ -132,12 +134,12 @@ public class AnimatedScrollSnap : BehaviourWrapper
         WireButton(prevButton, previousCommand ??= PreviousScreenCommand);
     }
 
-    /// <summary>Registers the command once, however often the row is rebuilt.</summary>
+    /// <summary>The button turns the row and does nothing else, however often the row is rebuilt.</summary>
     private static void WireButton(Node? node, Action command)
     {
         var button = node?.GetComponent<IZelButton>();
         if (button == null) return;
-        button.OnClick -= command;
+        button.RemoveAllClickListeners();
         button.OnClick += command;
     }
 

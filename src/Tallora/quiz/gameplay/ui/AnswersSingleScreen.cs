@@ -10,6 +10,7 @@ using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Services.Analytics;
 
 using Tallora.Game;
@@ -31,6 +32,9 @@ public class AnswersSingleScreen : SingleScreen
     public TextApplier? inputText;
     public AnswerInputField? inputField;
     public InputLineFeedback? inputFeedback;
+
+    /// <summary>The pooled sparkle that flashes over an answer's row as the answer is revealed.</summary>
+    public NodeTemplate? revealSparkleTemplate;
     private Routine? pointerRoutine;
     private bool? layoutForTablet;
 
@@ -44,15 +48,12 @@ public class AnswersSingleScreen : SingleScreen
         if (GameUi.quiz != null) GameUi.quiz.RecentlySelectedAnswer = -1;
         SetInitialScreenState();
         ApplyDeviceLayout(force: true);
+        // The framework enters the keyboard after this screen: it rebuilds its rows only for a new language.
         if (keyboard != null)
-        {
             keyboard.rebuildNeeded = keyboard.BuiltLocale != (keyboard.localeProvider?.Invoke() ?? "") || keyboard.rowsContainer?.Children.Count == 0;
-            keyboard.BeforeEnter();
-        }
         UpdateQuestionPanel();
         ResetInputText();
         ToggleKeyboard();
-        HeaderGuiRefresher.Refresh(Node);
         AnalyticsManager.LogEvent("ev_level_open");
         if (inputField != null) GuiManager.Instance.Ui?.Pointer.SetFocus(inputField);
     }
@@ -195,12 +196,14 @@ public class AnswersSingleScreen : SingleScreen
             return;
         }
         var input = inputValue.Trim().ToLowerInvariant();
+        var before = CurrentQuestion();
         var correct = quiz.SubmitAnswer(input);
         var found = correct ? -1 : quiz.FoundAnswerIndex(input);
         if (correct)
         {
             AnalyticsManager.LogEvent("ev_answer_correct");
             UpdateQuestionPanel();
+            SparkleNewlyRevealed(before);
             FeedbackHandler.Feedback(FeedbackType.AnswerCorrect);
         }
         else if (found >= 0)
@@ -233,7 +236,7 @@ public class AnswersSingleScreen : SingleScreen
     {
         if (GameUi.quiz == null) return;
         GameUi.quiz.RecentlySelectedAnswer = -1;
-        if (GameUi.quiz.RevealLetter(-1)) UpdateQuestionPanel();
+        RevealLetter(-1);
     }
 
     public void ImageZoomIn()
@@ -335,6 +338,42 @@ public class AnswersSingleScreen : SingleScreen
     {
         if (GameUi.quiz == null) return;
         GameUi.quiz.RecentlySelectedAnswer = index;
-        if (GameUi.quiz.RevealLetter(index)) UpdateQuestionPanel();
+        RevealLetter(index);
+    }
+
+    /// <summary>Buys a letter; a bought last letter reveals its answer, which sparkles.</summary>
+    private void RevealLetter(int answer)
+    {
+        var before = CurrentQuestion();
+        if (GameUi.quiz == null || !GameUi.quiz.RevealLetter(answer)) return;
+        UpdateQuestionPanel();
+        SparkleNewlyRevealed(before);
+    }
+
+    private QuestionInfo? CurrentQuestion()
+    {
+        var quiz = GameUi.quiz;
+        return quiz?.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+    }
+
+    private void SparkleNewlyRevealed(QuestionInfo? before)
+    {
+        var after = CurrentQuestion();
+        if (before == null || after == null || revealSparkleTemplate == null) return;
+        for (var i = 0; i < after.Answers.Count && i < before.Answers.Count; i++)
+            if (after.Answers[i].Revealed && !before.Answers[i].Revealed) StartRoutine(SparkleOverRow(i));
+    }
+
+    /// <summary>A sparkle over the row of an answer, from the frame after the rows were rebuilt (when they have their places).</summary>
+    private IEnumerator SparkleOverRow(int answer)
+    {
+        yield return null;
+        var row = Area(state)?.FindDeep("Answers")?.Find("Answer." + answer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (row == null || !row.Rect.HasLayout || revealSparkleTemplate == null) yield break;
+        if (ObjectPoolingManager.Instance.GetNode(revealSparkleTemplate, row.Rect.WorldPosition) is not { } sparkle) yield break;
+        var area = row.Rect.Size * row.Rect.WorldScale;
+        foreach (var emitter in sparkle.GetComponent<ParticlesPoolableComponent>()?.ParticleSystems ?? [])
+            emitter.Settings.Area = area;
+        sparkle.GetComponent<PositionFollower>()?.Prepare(row);
     }
 }

@@ -1,16 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
+using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.UI;
 
 /// <summary>
-/// The coin counter: writes the coins into its "CoinsPanel" text and animates changes with a
-/// flying "+10" or "-10" label; spends count down at once, gains when the label has flown.
+/// The coin counter: writes the coins into its "CoinsPanel" text each time its element enters
+/// and animates changes with a flying "+10" or "-10" label; spends count down at once, gains
+/// when the label has flown.
 /// </summary>
-public class CoinsGuiRefresher : Engine.Scene.Component
+public class CoinsGuiRefresher : Engine.Scene.Component, IGuiRefresher
 {
     private static readonly List<CoinsGuiRefresher> live = new();
 
@@ -25,21 +27,23 @@ public class CoinsGuiRefresher : Engine.Scene.Component
 
     public static int CurrentValue => GameUi.quiz?.Coins ?? 0;
 
-    protected override void OnEnabled()
-    {
-        live.Add(this);
-        Refresh();
-    }
+    protected override void OnEnabled() => live.Add(this);
 
     protected override void OnDisabled() => live.Remove(this);
 
-    public void Refresh() => SetTextValue(CurrentValue);
+    public void Refresh(GuiElement element) => SetTextValue(CurrentValue);
 
     public void SetTextValue(int value)
     {
         recentlySetValue = value;
         counter?.SetTargetValueWithoutAnimation(value);
         coinsPanel?.SetText(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Shows an amount that changed elsewhere, with a bounce.</summary>
+    public void SetTextValueAnimated(int value)
+    {
+        if (value != recentlySetValue) Land(value);
     }
 
     /// <summary>Tells every shown counter of a change about to happen.</summary>

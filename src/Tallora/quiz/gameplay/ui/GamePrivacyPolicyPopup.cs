@@ -7,7 +7,7 @@ namespace Tallora.UI;
 /// can only be read, and closing it (its button or back) returns to the screen before it, and
 /// to the popup it was opened from (the options).
 /// </summary>
-public class GamePrivacyPolicyPopup : PrivacyPolicyPopup
+public class GamePrivacyPolicyPopup : PrivacyPolicyPopupWrapped
 {
     public const string CLOSE_BUTTON = "ZelButton.ClosePolicy";
     public const string TEXT_VIEW = "ScrollView.Policy";

@@ -1,15 +1,17 @@
 using Engine;
 using ZEL.Localization;
+using Tallora.Game;
 using ZEL.Managers;
 
 namespace Tallora.UI;
 
-/// <summary>The screens' link to the quiz, set at start-up, and their translation of keys with arguments.</summary>
+/// <summary>The screens' view of the quiz manager, and their translation of keys with arguments.</summary>
 public static class GameUi
 {
-    public static IQuizView? quiz;
+    private static readonly QuizManagerView view = new();
 
-    static GameUi() => ProcessStatics.OnReset(static () => quiz = null);
+    /// <summary>The quiz once its manager exists, else null.</summary>
+    public static IQuizView? quiz => QuizManager.Prepared() ? view : null;
 
     public static IQuizView Quiz => quiz ?? throw new InvalidOperationException("The screens have no quiz.");
 

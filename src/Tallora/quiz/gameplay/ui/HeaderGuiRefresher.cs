@@ -1,17 +1,17 @@
 using System.Globalization;
-using Engine.Scene;
-using ZEL.Localization;
+using Tallora.Game;
+using ZEL.Gui;
+using ZEL.Managers;
 
 namespace Tallora.UI;
 
-/// <summary>Writes "Set N" of the current stage into an element's "Header" text.</summary>
-public static class HeaderGuiRefresher
+/// <summary>Writes "Set N" of the current stage into the "Header" text of the element it refreshes, each time that element enters.</summary>
+public class HeaderGuiRefresher : Engine.Scene.Component, IGuiRefresher
 {
-    public static void Refresh(Node element)
+    public void Refresh(GuiElement element)
     {
-        var quiz = GameUi.quiz;
-        if (quiz == null) return;
-        if (!short.TryParse(quiz.CurrentStageId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return;
-        GameTexts.Set(element, "TextApplier.Header", GameUi.T("{Set{0}}", id));
+        if (!QuizManager.Prepared()) return;
+        if (!short.TryParse(QuizManager.Content.CurrentStageId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return;
+        element.SetText("Header", GameUi.T("{Set{0}}", id));
     }
 }

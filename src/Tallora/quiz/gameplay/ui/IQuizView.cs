@@ -5,7 +5,6 @@ public interface IQuizView
 {
     int Coins { get; }
     int PercentTotal { get; }
-    int HelpPrice { get; }
     int MaxInputLength { get; }
     string Language { get; }
     IReadOnlyList<string> Languages { get; }

@@ -14,8 +14,5 @@ public class MainMenuSingleScreen : SingleScreen
 
     public override void BeforeEnter() => GameAds.ShowBanner(false);
 
-    public override void AfterEnter()
-    {
-        foreach (var counter in Node.GetComponentsInChildren<CoinsGuiRefresher>()) counter.Refresh();
-    }
+    public override void AfterEnter() => ProjectCurrencyManagerAdapter.UpdateCurrenciesGuiWithoutAnimation();
 }

@@ -1,4 +1,5 @@
 using Engine.Scene;
+using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
@@ -15,8 +16,9 @@ public class OptionsPopup : PopupWrapper
 
     public override void BeforeEnterWrapped()
     {
-        EventManager.TriggerGuiEvent("OptionSounds" + (QuizGuiNavigation.SoundsOn ? "On" : "Off"));
-        EventManager.TriggerGuiEvent("OptionHaptics" + (QuizGuiNavigation.HapticsOn ? "On" : "Off"));
+        var navigation = QuizGuiNavigation.Instance;
+        EventManager.TriggerGuiEvent("OptionSounds" + (navigation?.SoundsOn ?? true ? "On" : "Off"));
+        EventManager.TriggerGuiEvent("OptionHaptics" + (navigation?.HapticsOn ?? true ? "On" : "Off"));
         OnLanguageToggled(GameUi.quiz?.Language ?? "");
     }
 
@@ -40,6 +42,13 @@ public class OptionsPopup : PopupWrapper
     private void OnSoundOptionToggledOff(string _) => UpdateSoundButton(false);
     private void OnHapticsOptionToggledOn(string _) => UpdateHapticsButton(true);
     private void OnHapticsOptionToggledOff(string _) => UpdateHapticsButton(false);
+
+    /// <summary>Opens the licence over the options; closing it comes back here.</summary>
+    public void OpenLicence()
+    {
+        FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+        GuiManager.Instance.OpenDialog(EulaDialog.DIALOG_NAME, false);
+    }
 
     public void OnLanguageToggled(string selected)
     {

@@ -38,7 +38,6 @@ public class QuestionsSelectSingleScreen : SingleScreen
     {
         var quiz = GameUi.quiz;
         if (quiz == null || questionsContainer == null || questionTemplate == null) return;
-        HeaderGuiRefresher.Refresh(Node);
         // Tablets keep the list in the answers screen's column.
         var tablet = GuiManager.IsTabletResolution;
         questionsContainer.Rect.AnchorMin = new System.Numerics.Vector2(tablet ? 0.1965f : 0f, 0f);

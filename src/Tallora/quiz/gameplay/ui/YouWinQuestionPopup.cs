@@ -7,6 +7,7 @@ using Engine.Scene;
 using Tallora.Game;
 using ZEL.Gui;
 using ZEL.Localization;
+using ZEL.Managers;
 using ZEL.Services.Analytics;
 
 namespace Tallora.UI;
@@ -32,7 +33,7 @@ public class YouWinQuestionPopup : PopupWrapper
     public override void BeforeEnterWrapped()
     {
         UpdateStars();
-        ShowWon(StageCompleted ? QuizManager.STAGE_COMPLETED_REWARD : QuizManager.ANSWER_REWARD);
+        ShowWon(StageCompleted ? QuizManager.STAGE_COMPLETED_REWARD : ProjectCurrencyManagerAdapter.ANSWER_REWARD);
         UpdateUnlockedStage();
         UpdateNextAction();
         AnalyticsManager.LogEvent("ev_level_end");
@@ -124,7 +125,7 @@ public class YouWinQuestionPopup : PopupWrapper
             {
                 HideCoveredScreen();
                 GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.youWinSet, ZEL.Ads.ForceType.forceSteps);
-                QuizGuiNavigation.OpenMainMenu();
+                QuizGuiNavigation.Instance?.OpenMainMenu();
             });
         else
             SetNextAction(static () =>

@@ -1,5 +1,7 @@
+using Engine.Particles;
 using Tallora.Game;
 using ZEL.Audio;
+using ZEL.Managers;
 
 namespace Tallora.UI;
 
@@ -9,7 +11,8 @@ namespace Tallora.UI;
 /// </summary>
 public class YouWinSetPopup : YouWinQuestionPopup
 {
-    public const int REWARD = 30;
+    /// <summary>Thrown up from behind the card as the popup comes in.</summary>
+    public ParticleEmitter? confetti;
 
     /// <summary>How long the popup stays after a reward, for the coins to fly in and count up.</summary>
     public const float REWARD_SHOW_SECONDS = 1.5f;
@@ -20,6 +23,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
     {
         rewarded = false;
         base.BeforeEnterWrapped();
+        confetti?.Play();
     }
 
     public void OnClickWatchAd() => TakeReward(2);
@@ -30,7 +34,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
         TakeReward(1);
     }
 
-    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * REWARD);
+    public static void GetReward(int multiplier) => GameUi.quiz?.AddCoins(multiplier * ProjectCurrencyManagerAdapter.STAGE_REWARD);
 
     public override void OnClickNext() => OnClickDecline();
 
@@ -41,7 +45,7 @@ public class YouWinSetPopup : YouWinQuestionPopup
         rewarded = true;
         Interactable(false);
         GetReward(multiplier);
-        ShowWon(QuizManager.STAGE_COMPLETED_REWARD + multiplier * REWARD);
+        ShowWon(QuizManager.STAGE_COMPLETED_REWARD + multiplier * ProjectCurrencyManagerAdapter.STAGE_REWARD);
         StartDelayedRoutine(RunNextAction, REWARD_SHOW_SECONDS, useUnscaledTime: true);
     }
 }
