@@ -32,7 +32,7 @@ public sealed class ParticleEmitter : UiVisual
 
     public bool UseUnscaledTime { get; set; }
 
-    /// <summary>Draws the same particles from here on as any emitter given this seed (tests, pictures).</summary>
+    /// <summary>From here on, draws the same particles as any emitter given the same seed.</summary>
     public void Reseed(uint seed) => simulation.Reseed(seed);
 
     public bool IsEmitting { get; private set; }

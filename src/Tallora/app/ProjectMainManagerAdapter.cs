@@ -65,8 +65,6 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     {
         if (GameUi.quiz == null) return;
         HomeAds.GetSelectedLanguageFunc = static () => QuizManager.Language.Selected;
-        HomeAds.OpenPopupFunc ??= static name => GuiManager.Instance.OpenPopup(name);
-        HomeAds.CloseCurrentPopupFunc ??= static () => GuiManager.Instance.ClosePopup((Action?)null);
         HomeAds.OpenHomeadsIfNeeded();
     }
 
@@ -77,7 +75,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         var analytics = AnalyticsManager.Instance;
         var keys = AnalyticsServiceKeys.Load();
         if (DefineSymbolsBridge.EngineAnalytics)
-            analytics.AddAnalyticsSDK(new EngineAnalyticsSdkWrapper(new LocalEngineAnalyticsBackend(JsonLinesFile.InDataFolder(LocalEngineAnalyticsBackend.FILE_NAME))));
+            analytics.AddAnalyticsSDK(EngineAnalyticsSdkWrapper.Shared);
         if (!Runtime.Platform.IsEditor)
         {
             if (DefineSymbolsBridge.FlurryAnalytics)
@@ -161,13 +159,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public void UpdateStoreReviewSettings()
     {
         StoreReviewHelper.HoursCooldownFunc = static () => -1;
-        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () => GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW) != null;
+        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () => GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW);
         StoreReviewHelper.OnStoreLinkOpenedCallback = static () => GuiManager.Instance.ClosePopup((Action?)null);
-        StoreReviewHelper.GuiConditionsFunc = static () =>
-        {
-            var gui = GuiManager.Instance;
-            return gui.GetCurrent() is { StoreReviewAllowed: true } && gui.GetCurrentPopup() == null && gui.GetCurrentDialog() == null;
-        };
         StoreReviewHelper.ProjectRequirementFunc = static () => MainManagerAbstract<MainManager>.SaveManager != null && CompletedQuestions() > 3;
     }
 

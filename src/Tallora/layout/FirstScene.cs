@@ -33,10 +33,22 @@ public static class FirstScene
 
         var main = root.AddChild("MainManager");
         var adapter = main.AddComponent<ProjectMainManagerAdapter>();
-        var mainManager = new MainManager { adapter = adapter };
+        var mainManager = new MainManager { adapter = adapter, hapticTable = HapticTable() };
         main.AddComponent(mainManager);
         return root;
     }
+
+    /// <summary>How each feedback the game gives feels: light taps, a cheer for a find, a thud for a miss.</summary>
+    public static ZEL.ContentStore.GenericDictionary<FeedbackType, HapticTypes> HapticTable() => new()
+    {
+        [FeedbackType.guiButtonOnClick] = HapticTypes.Selection,
+        [FeedbackType.KeyboardButtonOnClick] = HapticTypes.LightImpact,
+        [FeedbackType.KeyboardShowAdditionalCharacters] = HapticTypes.SoftImpact,
+        [FeedbackType.TileSetOnClick] = HapticTypes.MediumImpact,
+        [FeedbackType.TileQuestionOnClick] = HapticTypes.LightImpact,
+        [FeedbackType.AnswerCorrect] = HapticTypes.Success,
+        [FeedbackType.AnswerIncorrect] = HapticTypes.Failure,
+    };
 
     private static void BuildGui(Node root)
     {
@@ -52,6 +64,7 @@ public static class FirstScene
         UiBuild.Stretched(first, "Reusables").AddComponent<ReusablesManager>();
         PrivacyPolicyScreenLayout.Build(screens);
         GameLayout.BuildScreens(screens);
+        ScreenMusic.Author(screens);
 
         // Pooled objects live on a layer of their own, drawn over the screens and under the
         // popups (same sort order as the first layer, after it in the tree).
@@ -86,6 +99,8 @@ public static class FirstScene
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
         guiNode.AddComponent<QuizGuiNavigation>();
+        // The desktop's vibration: the GUI in front of the background shakes.
+        guiNode.AddComponent(new FrameShaker { targets = [screens, popups, dialogs, overlay.Node] });
     }
 
     /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>

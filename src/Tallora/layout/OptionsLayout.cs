@@ -21,7 +21,10 @@ public static class OptionsLayout
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
         element.soundOnIcon = Icons.Sound;
         element.soundOffIcon = Icons.SoundOff;
-        element.sounds.GetComponent<ZelButton>()!.OnClick += static () => QuizGuiNavigation.Instance?.ToggleSoundsOption();
+        var soundsButton = element.sounds.GetComponent<ZelButton>()!;
+        // The switch that turns the sounds off stays silent; turning them on plays the click itself.
+        soundsButton.clickSoundEnabled = false;
+        soundsButton.OnClick += static () => QuizGuiNavigation.Instance?.ToggleSoundsOption();
         element.haptics = Toggle(card, "Haptics", "{Haptics}", Icons.Vibrate, -330);
         element.haptics.GetComponent<ZelButton>()!.OnClick += static () => QuizGuiNavigation.Instance?.ToggleHapticsOption();
 
@@ -44,7 +47,9 @@ public static class OptionsLayout
         Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += static () => QuizGuiNavigation.Instance?.PolicyPrivacyOption();
         Link(card, "Licence", "{Licence}", Icons.Document, -890).OnClick += element.OpenLicence;
         Link(card, "OtherGames", "{OtherGames}", Icons.Play, -1030).OnClick += static () => QuizGuiNavigation.Instance?.OtherGamesOption();
-        Link(card, "Social", "{FollowUs}", Icons.Link, -1170).OnClick += static () => QuizGuiNavigation.Instance?.FacebookOption();
+        var social = Link(card, "Social", "{FollowUs}", Icons.Link, -1170);
+        social.OnClick += static () => QuizGuiNavigation.Instance?.FacebookOption();
+        social.OnClick += element.OnClickButtonVibrationsEffect;
         var version = UiKit.Band(card, "TextApplier.Version", 0, 36, 60, 60);
         UiKit.Write(version, "Tallora " + (Engine.Runtime.IsRunning ? Engine.Runtime.Platform.Version : ""), GameFonts.SemiBold, Sizes.Small, Palette.Locked);
         return element;
@@ -74,6 +79,7 @@ public static class OptionsLayout
         var off = UiKit.Pin(track, "Icon.Off", UiKit.Left, new Vector2(8, 0), new Vector2(68));
         UiKit.Paint(off, Palette.White, 34, shadow: true).ReceivesPointer = false;
         UiKit.Button(button, button, 0.97f);
+        button.AddComponent<ZelToggle>();
         return button;
     }
 

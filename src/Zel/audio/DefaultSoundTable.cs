@@ -27,6 +27,7 @@ public static class DefaultSoundTable
     {
         ArgumentNullException.ThrowIfNull(sounds);
         yield return new AudioClipData { name = "Ambient", id = AudioClipName.ambientDefault, audioSource = AudioSourceName.ambientMusic, audioClip = sounds.Ambient, clipVolume = 0.7f, preservePreviousPlayTime = true };
+        yield return new AudioClipData { name = "Ambient stages", id = AudioClipName.ambientStages, audioSource = AudioSourceName.ambientMusic, audioClip = sounds.AmbientStages, clipVolume = 0.6f, preservePreviousPlayTime = true };
         yield return Gui("Popup opened", AudioClipName.guiPopupOpened, sounds.PopupOpen, 0.8f);
         yield return Gui("Dialog opened", AudioClipName.guiDialogOpened, sounds.DialogOpen, 0.8f);
         yield return Gui("Screen opened", AudioClipName.guiSinglescreenOpened, sounds.ScreenChange, 0.6f);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Scene;
+using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Pooling;
 using ZEL.Utils;
@@ -39,9 +40,6 @@ public class SoundManager : Manager<SoundManager>
     /// <summary>Pooled sources the object pools make up front, so the first sounds allocate nothing.</summary>
     public int poolableAudioSourceCount = 8;
 
-    /// <summary>What the open screen wants from the music: filled by the GUI.</summary>
-    public static Func<ScreenAmbient>? currentScreenAmbientProvider;
-
     protected MultipleCooldownsHandler<AudioClipName> audioClipsCooldownsHandler = new(1);
     protected readonly Dictionary<Voice, AudioClipData> recentlyPlayedAudioClip = new();
 
@@ -53,8 +51,6 @@ public class SoundManager : Manager<SoundManager>
     private Mixer? mixer;
     private bool listensToSettings;
     private bool warnedNoMusic;
-
-    static SoundManager() => ProcessStatics.OnReset(static () => currentScreenAmbientProvider = null);
 
     public float CurrentAmbientVolume { get; protected set; } = 1f;
     public AudioClipName CurrentAmbient { get; protected set; } = AudioClipName.invalid;
@@ -276,12 +272,13 @@ public class SoundManager : Manager<SoundManager>
         source.Stop();
     }
 
-    /// <summary>Applies the open screen's music.</summary>
+    /// <summary>Applies the music of the GUI manager's current screen; a screen that names no clip leaves the music as it is.</summary>
     public void ToggleAmbientCurrentScreen(bool play)
     {
-        var screen = currentScreenAmbientProvider?.Invoke();
-        if (screen is not { } current || current.Clip == AudioClipName.invalid) return;
-        ToggleAmbient(play && current.AllowsAmbient, current.Clip, -1f, false);
+        if (!GuiManager.IsPrepared() || GuiManager.Instance.GetCurrent() is not { } screen) return;
+        var clip = AudioClipParse(screen.ambientSoundAudioClip);
+        if (clip == AudioClipName.invalid) return;
+        ToggleAmbient(play && screen.AmbientAllowed, clip, -1f, false);
     }
 
     /// <summary>

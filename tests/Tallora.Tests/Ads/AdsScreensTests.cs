@@ -1,6 +1,7 @@
 using Engine.Ui;
 using Tallora.UI;
 using ZEL.Ads;
+using ZEL.Ads.HouseAds;
 using ZEL.Ads.Network;
 
 namespace Tallora.Tests.Ads;
@@ -74,13 +75,15 @@ public sealed class AdsScreensTests : IDisposable
         test.Host.RunSeconds(0.5);
 
         Assert.Equal(coins, game.Quiz.Coins);
-        var box = AdMessageBox.Shared!;
-        Assert.True(box.Visible);
-        Assert.Equal("No ad right now", box.HeaderText);
+        var box = NoAdDialog.Shown!;
+        Assert.NotNull(box);
+        Assert.Equal("No ad right now", NoAdDialog.Header(box));
+        Assert.Equal("There is no ad to watch at the moment. Please try again later.", NoAdDialog.Body(box));
         Assert.Contains("ev_rewarded_failed lowCurrencyPopup", game.Events);
 
-        box.ConfirmButton.GetComponent<Button>()!.Click();
-        Assert.False(box.Visible);
+        NoAdDialog.Confirm(box).GetComponent<ZEL.Gui.ZelButton>()!.InvokeOnClick();
+        test.Host.RunSeconds(0.5);
+        Assert.Null(NoAdDialog.Shown);
         Assert.False(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Interactable);
         Assert.Equal(coins, game.Quiz.Coins);
     }
@@ -173,7 +176,7 @@ public sealed class AdsScreensTests : IDisposable
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(1);
 
-        var popup = Assert.IsType<HomeAdsGamePopup>(game.Flow.CurrentPopup);
+        var popup = Assert.IsType<HomeAdsPopup>(game.Flow.CurrentPopup);
         Assert.Equal("orchard_en", popup.homeAd!.id);
         Assert.NotNull(popup.homeAdImage!.Texture);
         Assert.Contains("ev_homeads_popup orchard_en", game.Events);

@@ -21,7 +21,8 @@ public sealed class ShippedContentTests : IDisposable
         Assert.NotNull(KeyboardsContentData.Instance);
         Assert.NotNull(DamerauLevenshteinDistanceData.Instance);
         Assert.Equal(3, AdvertisementData.Instance!.interstitialLevel);
-        Assert.Equal(["GuiContentData", "KeyboardsContentData", "DamerauLevenshteinDistanceData", "AdvertisementData"], ContentManagerSettings.Instance!.GetListNames());
+        Assert.Equal(4, CommonContentData.Instance!.homeAds.Count);
+        Assert.Equal(["GuiContentData", "KeyboardsContentData", "DamerauLevenshteinDistanceData", "AdvertisementData", "CommonContentData"], ContentManagerSettings.Instance!.GetListNames());
         Assert.Same(GuiContentData.Instance, ContentManager.OpenContentData<GuiContentData>());
     }
 

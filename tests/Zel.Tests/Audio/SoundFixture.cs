@@ -12,12 +12,13 @@ namespace Zel.Tests.Audio;
 /// </summary>
 internal sealed class SoundFixture : IDisposable
 {
-    public SoundFixture(Action<SoundManager>? author = null)
+    public SoundFixture(Action<SoundManager>? author = null, string? resourcesFolder = null)
     {
+        Test = new TestHost(resourcesFolder: resourcesFolder);
         Boot(author);
     }
 
-    public TestHost Test { get; } = new();
+    public TestHost Test { get; }
     public HeadlessHost Host => Test.Host;
     public SettingsManager Settings { get; private set; } = null!;
     public SoundManager Sound { get; private set; } = null!;

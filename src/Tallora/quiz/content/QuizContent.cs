@@ -3,6 +3,7 @@ using Engine;
 using ZEL.ContentStore;
 using ZEL.Economy;
 using ZEL.Managers;
+using ZEL.Utils;
 using ZEL.Saves;
 
 namespace Tallora.Game;
@@ -25,18 +26,11 @@ public sealed class QuizContent
     };
     private QuizData? model;
 
-    static QuizContent() => ProcessStatics.OnReset(static () => RandomIndex = DefaultRandomIndex);
-
     public QuizContent(QuizManager? quizManager) => this.quizManager = quizManager;
 
     public string CurrentStageId { get; set; } = "";
     public int CurrentQuestionId { get; set; }
     public int RecentlySelectedAnswer { get; set; } = -1;
-
-    /// <summary>Picks a random index below the given count (the engine's random generator by default).</summary>
-    public static Func<int, int> RandomIndex { get; set; } = DefaultRandomIndex;
-
-    private static int DefaultRandomIndex(int count) => Random.Shared.Next(count);
 
     public QuizData? Model => model;
 
@@ -257,7 +251,7 @@ public sealed class QuizContent
         var incomplete = save.GetIncompleteAnswersIds();
         if (incomplete.Count == 0) return false;
         int answer;
-        if (answerId < 0) answer = incomplete[RandomIndex(incomplete.Count)];
+        if (answerId < 0) answer = incomplete[ZelRandom.Range(0, incomplete.Count)];
         else if (!incomplete.Contains(answerId)) return false;
         else answer = answerId;
         save.RevealNextLetter(answer);

@@ -74,9 +74,15 @@ public class OptionsPopup : PopupWrapper
         SetToggle(haptics, state);
     }
 
+    /// <summary>The feedback of the popup's buttons that have no action of their own to give it.</summary>
+    public void OnClickButtonVibrationsEffect() => ButtonVibrationsEffect();
+
+    public void ButtonVibrationsEffect() => FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+
     private static void SetToggle(Node? button, bool state)
     {
         if (button == null) return;
+        button.GetComponent<ZelToggle>()?.ForceState(state);
         SetMarked(button, state);
         button.FindDeep("Icon.On")?.SetActive(state);
         button.FindDeep("Icon.Off")?.SetActive(!state);
