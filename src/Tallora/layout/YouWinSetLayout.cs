@@ -1,6 +1,7 @@
 using Tallora.Game;
 using Tallora.UI;
 using Engine.Scene;
+using ZEL.Localization;
 
 namespace Tallora.Layout;
 
@@ -17,10 +18,13 @@ public static class YouWinSetLayout
         element.stars.AddRange(PopupParts.Stars(card, -150));
         PopupParts.Body(card, "{SetCompleteBody}", -360, 160);
         PopupParts.Reward(card, -540, out element.wonText, out element.unlockedText);
-        var watch = PopupParts.Primary(card, "WatchAd", "{DoubleReward}", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
+        var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
         GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.youWinSet, element.OnClickWatchAd);
         UiBuild.FirstSelection(card, watch.Node);
-        PopupParts.Secondary(card, "Decline", "{TakeReward}", 60).OnClick += element.OnClickDecline;
+        element.doubleRewardCaption = watch.Node.FindDeep("Label")!.GetComponent<TextApplier>();
+        var decline = PopupParts.Secondary(card, "Decline", "", 60);
+        decline.OnClick += element.OnClickDecline;
+        element.rewardCaption = decline.Node.FindDeep("Label")!.GetComponent<TextApplier>();
         return element;
     }
 }

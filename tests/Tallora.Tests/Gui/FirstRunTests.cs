@@ -176,7 +176,7 @@ public sealed class FirstRunTests : IDisposable
         Play("key esc", "wait 0.5");
         Assert.True(gui.IsWaitingOverlayOpen());
         gui.CloseWaitingOverlay();
-        gui.GetGenericDialog(false)!.SetHeader("{NoCoins}").SetBody("{NoCoinsBody}").ConfirmToClose("{Ok}").Open();
+        gui.GetGenericDialog(false)!.SetHeader("{NoCoins}").SetBody("{NoAdToDisplay}").ConfirmToClose("{Ok}").Open();
         Play("wait 0.5");
         var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
         Assert.Equal(LocalizationManager.Instance.__("{NoCoins}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);

@@ -18,7 +18,7 @@ public sealed class GameEffectsTests : IDisposable
     private static readonly string[][] StageOne =
     [
         ["kanapki", "jajecznica", "owsianka", "płatki", "parówki", "twarożek"],
-        ["lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik"],
+        ["lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik", "mikrofalówka"],
         ["truskawka", "jabłko", "wiśnia", "malina", "czereśnia"],
         ["mleko", "ryby", "spanie", "myszy"],
     ];

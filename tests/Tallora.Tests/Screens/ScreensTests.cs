@@ -60,7 +60,7 @@ public sealed class ScreensTests : IDisposable
         Assert.True(GameUi.Quiz.Question("1", 2).Answers[1].Revealed);
         var row = answers.Area(AnswersSingleScreen.ScreenState.textView)!.FindDeep("Answer.1")!;
         Assert.True(row.FindDeep("Long.Solved")!.ActiveSelf);
-        Assert.Equal("25%", GameTexts.Get(row, "TextApplier.Percent"));
+        Assert.Equal("24%", GameTexts.Get(row, "TextApplier.Percent"));
         Assert.False(row.FindDeep("ZelButton.Long")!.GetComponent<ZelButton>()!.Interactable);
     }
 

@@ -79,7 +79,7 @@ public sealed class StageGridTests : IDisposable
         player.Play("tap Stage.1");
         player.Settle("SingleScreen.Questions");
         SolveOnScreen(0, "kanapki", "jajecznica", "płatki", "owsianka", "parówki", "twarożek");
-        SolveOnScreen(1, "lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik");
+        SolveOnScreen(1, "lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik", "mikrofalówka");
         player.Play("key Escape");
         player.Settle("SingleScreen.Stages");
 

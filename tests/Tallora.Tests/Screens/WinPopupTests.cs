@@ -41,7 +41,7 @@ public sealed class WinPopupTests : IDisposable
     private static readonly string[][] Answers =
     [
         ["kanapki", "jajka", "owsianka", "płatki", "parówki", "twarożek"],
-        ["lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik"],
+        ["lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik", "mikrofalówka"],
         ["truskawka", "jabłko", "wiśnia", "malina", "czereśnia"],
         ["mleko", "ryby", "spanie", "myszy"],
     ];

@@ -12,12 +12,13 @@ public class LowCurrencyPopup : PopupWrapper
 {
     public enum ResultAction { watchAd = 0, cancel = 2 }
 
-    public TextApplier? value, rewardedCaption;
+    public TextApplier? value, rewardedCaption, body;
 
     /// <summary>Shows the offered amount (of coins: the only currency the game spends) and the rewarded button's caption.</summary>
     public void UpdateView(Currency currency, int amount)
     {
         value?.SetText("+" + amount.ToString(CultureInfo.InvariantCulture));
+        body?.SetText(GameUi.T("{NoCoinsBody{0}}", ProjectCurrencyManagerAdapter.HELP_PRICE));
         var caption = GameUi.T("{Get{0}ForFree}", ProjectCurrencyManagerAdapter.REWARDED_COINS);
         rewardedCaption?.SetText(caption);
         ZEL.Managers.EventManager.TriggerGuiEvent("LowCurrencyRewardedButtonSetText", caption);

@@ -1,6 +1,7 @@
 using Engine.Particles;
 using Tallora.Game;
 using ZEL.Audio;
+using ZEL.Localization;
 using ZEL.Managers;
 
 namespace Tallora.UI;
@@ -19,10 +20,14 @@ public class YouWinSetPopup : YouWinQuestionPopup
 
     private bool rewarded;
 
+    public TextApplier? doubleRewardCaption, rewardCaption;
+
     public override void BeforeEnterWrapped()
     {
         rewarded = false;
         base.BeforeEnterWrapped();
+        doubleRewardCaption?.SetText(GameUi.T("{DoubleReward{0}}", 2 * ProjectCurrencyManagerAdapter.STAGE_REWARD));
+        rewardCaption?.SetText(GameUi.T("{TakeReward{0}}", ProjectCurrencyManagerAdapter.STAGE_REWARD));
         confetti?.Play();
     }
 
