@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Ui;
@@ -11,11 +12,16 @@ namespace ZEL.Gui;
 /// </summary>
 public class InputFilter : Component, IPressListener
 {
+    public const string SECOND_FILTER_WARNING = "You cannot have few InputFilters enabled at once: ";
+
     protected override void OnEnabled()
     {
         if (Node.GetComponent<HitArea>() == null) Node.AddComponent<HitArea>();
         var input = InputManager.Instance;
-        if (input != null) input.InputFilterEnabled = true;
+        if (input == null) return;
+        // One filter at a time: a second one would be switched off with the first.
+        if (input.InputFilterEnabled) Runtime.Log.Warning(SECOND_FILTER_WARNING + Node.Name);
+        input.InputFilterEnabled = true;
     }
 
     protected override void OnDisabled()
