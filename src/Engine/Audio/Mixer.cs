@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -30,6 +32,9 @@ public sealed class Mixer : ISampleSource
         get => masterVolume;
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Where 3D voices are heard from.</summary>
+    public Vector3 ListenerPosition { get; set; }
 
     /// <summary>Voices that play, are paused, or are still fading out, in the order they started.</summary>
     public IReadOnlyList<Voice> Voices => voices;
@@ -101,6 +106,23 @@ public sealed class Mixer : ISampleSource
         FramesRendered += frames;
     }
 
+    /// <summary>
+    /// The gain of each side for a voice: 1 and 1 for a 2D voice; a 3D one fades linearly to
+    /// silence at its maximum distance and leans to the side it is on (fully at that distance),
+    /// blended with the flat sound by its spatial blend.
+    /// </summary>
+    internal (float Left, float Right) SidesOf(Voice voice)
+    {
+        var blend = voice.SpatialBlend;
+        if (blend <= 0f) return (1f, 1f);
+        var range = voice.MaxDistance;
+        var offset = voice.SpatialPosition - ListenerPosition;
+        var near = Math.Clamp(1f - offset.Length() / range, 0f, 1f);
+        var pan = Math.Clamp(offset.X / range, -1f, 1f) * blend;
+        var gain = 1f - blend + blend * near;
+        return (gain * (1f - Math.Max(pan, 0f)), gain * (1f + Math.Min(pan, 0f)));
+    }
+
     internal double StepFor(Voice voice) =>
         voice.Clip == null ? 0 : (double)voice.Clip.SampleRate / SampleRate * voice.EffectivePitch;
 
@@ -149,6 +171,7 @@ public sealed class Mixer : ISampleSource
         var step = StepFor(voice);
         var target = voice.EffectiveVolume * masterVolume;
         var gain = voice.SnapGain ? target : voice.AppliedGain;
+        var (leftSide, rightSide) = SidesOf(voice);
         voice.SnapGain = false;
         var position = voice.Cursor;
         if (position >= length)
@@ -164,8 +187,8 @@ public sealed class Mixer : ISampleSource
         {
             if (gain != target) gain = Slew(gain, target);
             Sample(data, length, stereo, loop, position, out var left, out var right);
-            output[2 * f] += left * gain;
-            output[2 * f + 1] += right * gain;
+            output[2 * f] += left * gain * leftSide;
+            output[2 * f + 1] += right * gain * rightSide;
             position += step;
             if (position < length) continue;
             if (loop)
@@ -197,8 +220,8 @@ public sealed class Mixer : ISampleSource
                 position %= length;
             }
             Sample(data, length, stereo, voice.TailLoop, position, out var left, out var right);
-            output[2 * f] += left * gain;
-            output[2 * f + 1] += right * gain;
+            output[2 * f] += left * gain * voice.TailLeft;
+            output[2 * f + 1] += right * gain * voice.TailRight;
             position += voice.TailStep;
         }
         voice.TailCursor = position;

@@ -6,6 +6,7 @@ public sealed class SoundBank
     private readonly Synthesizer synthesizer;
     private readonly AudioClip[] effects;
     private AudioClip? ambient;
+    private AudioClip? ambientStages;
 
     internal SoundBank(Synthesizer synthesizer)
     {
@@ -42,8 +43,11 @@ public sealed class SoundBank
     public AudioClip KeyboardKey { get; }
     public AudioClip WinFanfare { get; }
 
-    /// <summary>The looping ambient track, made on first use (it is the one large clip).</summary>
+    /// <summary>The looping ambient track, made on first use (the music tracks are the large clips).</summary>
     public AudioClip Ambient => ambient ??= synthesizer.Ambient();
+
+    /// <summary>The stage grid's looping track, made on first use.</summary>
+    public AudioClip AmbientStages => ambientStages ??= synthesizer.AmbientStages();
 
     /// <summary>Every clip except the ambient track.</summary>
     public IReadOnlyList<AudioClip> Effects => effects;
@@ -53,6 +57,11 @@ public sealed class SoundBank
     {
         foreach (var clip in effects)
             if (clip.Name == name) return clip;
-        return name == "ambient" ? Ambient : null;
+        return name switch
+        {
+            "ambient" => Ambient,
+            "ambient_stages" => AmbientStages,
+            _ => null,
+        };
     }
 }

@@ -12,6 +12,7 @@ public sealed class Synthesizer
     public const int AmbientBeatsPerMinute = 80;
     public const int AmbientBeatsPerBar = 4;
     public const int AmbientBars = 8;
+    public const int AmbientStagesBeatsPerMinute = 92;
 
     /// <summary>The ambient track is made at a lower rate: it is soft and carries nothing high.</summary>
     public const int AmbientSampleRate = 22050;
@@ -184,24 +185,62 @@ public sealed class Synthesizer
     /// past the end are wrapped to the start and the echo and filter run around the loop, so
     /// the last sample flows into the first.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public AudioClip Ambient()
-    {
-        const int rate = AmbientSampleRate;
-        // The pads hold nothing above 2 kHz, so they are made at half the rate and doubled.
-        const int padRate = rate / 2;
-        var beat = 60.0 / AmbientBeatsPerMinute;
-        var frames = (int)Math.Round(AmbientLength * rate);
-        var padFrames = frames / 2;
-        var pads = new float[padFrames * 2];
-        int[][] chords =
+    public AudioClip Ambient() => AmbientLoop(new AmbientScore(
+        "ambient",
+        AmbientBeatsPerMinute,
         [
             [48, 55, 62, 64], // C add9
             [45, 52, 55, 60], // A minor 7
             [41, 48, 57, 64], // F major 7
             [43, 50, 59, 62], // G
-        ];
-        var chordLength = AmbientLength / chords.Length;
+        ],
+        [
+            (0, 76), (1.5, 79), (3, 74), (4.5, 72), (6, 76),
+            (8, 81), (9.5, 76), (11, 72), (13, 74), (14.5, 76),
+            (16, 81), (17.5, 84), (19, 79), (20.5, 76), (22, 72),
+            (24, 79), (25.5, 74), (27, 81), (29, 79), (30.5, 74),
+        ],
+        Timbre.Bell, 2.4));
+
+    /// <summary>
+    /// The stage grid's loop: the same calm pad on a lighter, rising progression, with a
+    /// wooden mallet walking up and down the pentatonic scale a little faster.
+    /// </summary>
+    public AudioClip AmbientStages() => AmbientLoop(new AmbientScore(
+        "ambient_stages",
+        AmbientStagesBeatsPerMinute,
+        [
+            [41, 48, 55, 57], // F add9
+            [43, 50, 55, 59], // G
+            [40, 47, 55, 59], // E minor 7
+            [45, 52, 57, 60], // A minor
+        ],
+        [
+            (0, 72), (1, 76), (2, 79), (3, 81), (4.5, 79), (6, 76),
+            (8, 74), (9, 79), (10, 81), (11, 84), (12.5, 81), (14, 79),
+            (16, 76), (17, 79), (18, 84), (19, 86), (20.5, 84), (22, 81),
+            (24, 81), (25, 79), (26, 76), (27, 74), (28.5, 72), (30, 74),
+        ],
+        Timbre.Mallet, 3.2));
+
+    /// <summary>Length of the stage grid's loop: as many bars as the menu's, a little quicker.</summary>
+    public static double AmbientStagesLength => AmbientBars * AmbientBeatsPerBar * 60.0 / AmbientStagesBeatsPerMinute;
+
+    private readonly record struct AmbientScore(string Name, int BeatsPerMinute, int[][] Chords, (double Beat, int Note)[] Phrase, Timbre Melody, double MelodyDecay);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private AudioClip AmbientLoop(in AmbientScore score)
+    {
+        const int rate = AmbientSampleRate;
+        // The pads hold nothing above 2 kHz, so they are made at half the rate and doubled.
+        const int padRate = rate / 2;
+        var beat = 60.0 / score.BeatsPerMinute;
+        var length = AmbientBars * AmbientBeatsPerBar * beat;
+        var frames = (int)Math.Round(length * rate);
+        var padFrames = frames / 2;
+        var pads = new float[padFrames * 2];
+        var chords = score.Chords;
+        var chordLength = length / chords.Length;
         Span<float> frequencies = stackalloc float[8];
         Span<float> pans = stackalloc float[8];
         for (var c = 0; c < chords.Length; c++)
@@ -223,23 +262,16 @@ public sealed class Synthesizer
         Dsp.UpsampleTwice(pads, output, circular: true);
 
         var melody = new float[frames * 2];
-        // (beat within the loop, note) on the C major pentatonic scale.
-        ReadOnlySpan<(double Beat, int Note)> phrase =
-        [
-            (0, 76), (1.5, 79), (3, 74), (4.5, 72), (6, 76),
-            (8, 81), (9.5, 76), (11, 72), (13, 74), (14.5, 76),
-            (16, 81), (17.5, 84), (19, 79), (20.5, 76), (22, 72),
-            (24, 79), (25.5, 74), (27, 81), (29, 79), (30.5, 74),
-        ];
         // The phrase repeats a handful of pitches: each is struck once and copied into place.
         var struck = new Dictionary<int, float[]>();
+        var phrase = score.Phrase;
         for (var i = 0; i < phrase.Length; i++)
         {
             var (at, note) = phrase[i];
             if (!struck.TryGetValue(note, out var bell))
             {
                 bell = new float[(int)(2.2 * rate)];
-                AddTone(bell, 1, new Tone(0, 2.2, Dsp.NoteFrequency(note), 0.5f, Timbre.Bell) { Attack = 0.006, Decay = 2.4, Release = 0.5, Brightness = 0.35f }, rate, wrap: false);
+                AddTone(bell, 1, new Tone(0, 2.2, Dsp.NoteFrequency(note), 0.5f, score.Melody) { Attack = 0.006, Decay = score.MelodyDecay, Release = 0.5, Brightness = 0.35f }, rate, wrap: false);
                 struck.Add(note, bell);
             }
             Dsp.AddPanned(melody, bell, (int)Math.Round(at * beat * rate), i % 2 == 0 ? -0.3f : 0.3f);
@@ -249,7 +281,7 @@ public sealed class Synthesizer
         for (var i = 0; i < output.Length; i++) output[i] += melody[i];
         Dsp.LowPass(output, 2, 3500, rate, circular: true);
         Dsp.Normalize(output, 0.22f);
-        return new AudioClip("ambient", output, rate, 2);
+        return new AudioClip(score.Name, output, rate, 2);
     }
 
     private static double Note(double midi) => Dsp.NoteFrequency(midi);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -15,6 +17,10 @@ public sealed class Voice
     private AudioClip? clip;
     private float volume = 1f;
     private float pitch = 1f;
+    private float spatialBlend;
+    private float maxDistance = DefaultMaxDistance;
+
+    public const float DefaultMaxDistance = 500f;
 
     internal VoiceState State;
     internal double Cursor;
@@ -29,6 +35,8 @@ public sealed class Voice
     internal double TailStep;
     internal bool TailLoop;
     internal float TailGain;
+    internal float TailLeft = 1f;
+    internal float TailRight = 1f;
 
     internal Voice(Mixer mixer, string name, bool pooled)
     {
@@ -75,6 +83,23 @@ public sealed class Voice
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>0 plays flat (2D); 1 fades with the distance from the mixer's listener and pans by the side it is on (3D).</summary>
+    public float SpatialBlend
+    {
+        get => spatialBlend;
+        set => spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The distance at which a 3D voice falls silent and pans fully to one side.</summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set => maxDistance = float.IsNaN(value) ? DefaultMaxDistance : Math.Max(value, 1e-3f);
+    }
+
+    /// <summary>Where a 3D voice sounds from, in the listener's units.</summary>
+    public Vector3 SpatialPosition { get; set; }
 
     public bool IsPlaying => State == VoiceState.Playing;
     public bool IsPaused => State == VoiceState.Paused;
@@ -169,6 +194,7 @@ public sealed class Voice
         TailStep = Mixer.StepFor(this);
         TailLoop = Loop;
         TailGain = SnapGain ? EffectiveVolume * Mixer.MasterVolume : AppliedGain;
+        (TailLeft, TailRight) = Mixer.SidesOf(this);
         Mixer.Activate(this);
     }
 
@@ -184,6 +210,9 @@ public sealed class Voice
         volume = 1f;
         pitch = 1f;
         Loop = false;
+        spatialBlend = 0f;
+        maxDistance = DefaultMaxDistance;
+        SpatialPosition = default;
     }
 
     public override string ToString() => Name + " (" + (clip?.Name ?? "no clip") + ", " + State + ")";

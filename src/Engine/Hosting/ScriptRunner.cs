@@ -10,8 +10,9 @@ namespace Engine.Hosting;
 /// Plays a script of input lines into a host, one step per frame, before the UI dispatches:
 /// <c>tap NODE</c>, <c>hold NODE SECONDS</c>, <c>drag NODE DX DY</c> (reference units, y up),
 /// <c>press NODE</c> and <c>release</c> (the finger stays down between them, across other lines),
-/// <c>type TEXT</c>, <c>key KEY</c>, <c>wait SECONDS</c>, <c>resize WIDTHxHEIGHT</c> (the script goes on
-/// once the drawing area has that size), <c>screenshot FILE</c>, <c>quit</c>;
+/// <c>type TEXT</c>, <c>key KEY</c> (with modifiers: <c>key Shift+Tab</c>), <c>holdkey KEY SECONDS</c>,
+/// <c>wait SECONDS</c>, <c>resize WIDTHxHEIGHT</c> (the script goes on once the drawing area has that size),
+/// <c>screenshot FILE</c>, <c>quit</c>;
 /// blank lines and lines starting with # are skipped. Nodes are found by name among active
 /// nodes and touched at their centre on the window. A line that cannot be carried out stops
 /// the script: the error names the line, is logged, and <see cref="Failed"/> turns true.
@@ -29,8 +30,10 @@ public sealed class ScriptRunner : IFrameSystem
     private Vector2 from, to;
     private Vector2? pressedAt;
     private int wantedWidth, wantedHeight;
+    private Key heldKey;
+    private readonly List<Key> heldModifiers = new();
 
-    private enum Phase { None, Tap, Hold, Drag, Wait, Settle, Resize }
+    private enum Phase { None, Tap, Hold, Drag, Wait, Settle, Resize, HoldKey }
 
     public ScriptRunner(Host host, IEnumerable<string> scriptLines, string name = "script")
     {
@@ -148,9 +151,27 @@ public sealed class ScriptRunner : IFrameSystem
                 step = Phase.Settle;
                 return true;
             case "key":
-                input.KeyTap(KeyNamed(Required(rest, "a key name")));
+            {
+                var names = Required(rest, "a key name").Split('+', StringSplitOptions.TrimEntries);
+                for (var i = 0; i < names.Length - 1; i++)
+                {
+                    var modifier = KeyNamed(names[i]);
+                    input.KeyDown(modifier);
+                    heldModifiers.Add(modifier);
+                }
+                input.KeyTap(KeyNamed(names[^1]));
                 step = Phase.Settle;
                 return true;
+            }
+            case "holdkey":
+            {
+                var (name, numbers) = Split(rest, 1, "holdkey KEY SECONDS");
+                stepSeconds = Seconds(numbers[0]);
+                heldKey = KeyNamed(name);
+                input.KeyDown(heldKey);
+                step = Phase.HoldKey;
+                return true;
+            }
             case "wait":
                 stepSeconds = Seconds(Required(rest, "a number of seconds"));
                 step = Phase.Wait;
@@ -178,8 +199,15 @@ public sealed class ScriptRunner : IFrameSystem
     {
         stepFrame++;
         var elapsed = (float)(now - stepStart);
+        for (var i = 0; i < heldModifiers.Count; i++) input.KeyUp(heldModifiers[i]);
+        heldModifiers.Clear();
         switch (step)
         {
+            case Phase.HoldKey:
+                if (elapsed + 1e-6f < stepSeconds) return false;
+                input.KeyUp(heldKey);
+                step = Phase.Settle;
+                return false;
             case Phase.Tap:
                 input.OverridePointer(from, false);
                 step = Phase.Settle;
@@ -292,6 +320,9 @@ public sealed class ScriptRunner : IFrameSystem
         {
             case "esc" or "back": return Key.Escape;
             case "return": return Key.Enter;
+            case "shift": return Key.LeftShift;
+            case "ctrl" or "control": return Key.LeftControl;
+            case "alt": return Key.LeftAlt;
         }
         if (lower.Length == 1 && char.IsAsciiDigit(lower[0])) return Key.Digit0 + (lower[0] - '0');
         if (!char.IsAsciiDigit(lower[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None) return key;

@@ -23,6 +23,10 @@ public sealed class Routine
     public Component? Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>In the scheduler's list (a stopped routine stays there until the end of the frame's step).</summary>
+    internal bool Scheduled;
+    private int restarts;
+
     public event Action<Routine>? Finished;
 
     public void Stop()
@@ -32,6 +36,17 @@ public sealed class Routine
         stack.Clear();
         Owner?.OwnedRoutines.Remove(this);
         Finished?.Invoke(this);
+    }
+
+    /// <summary>Makes an ended or stopped routine run a new body from its start.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        stack.Clear();
+        stack.Push(body);
+        waiting = null;
+        joined = null;
+        IsRunning = true;
+        restarts++;
     }
 
     /// <summary>Runs until the next yield; false once the routine has ended.</summary>
@@ -51,6 +66,7 @@ public sealed class Routine
         while (stack.Count > 0 && IsRunning)
         {
             var top = stack.Peek();
+            var run = restarts;
             bool moved;
             try
             {
@@ -62,6 +78,8 @@ public sealed class Routine
                 throw;
             }
             if (!IsRunning) return false;
+            // Restarted from inside its own body: the new body runs from the next frame.
+            if (restarts != run) return true;
             if (!moved)
             {
                 stack.Pop();

@@ -13,13 +13,18 @@ public sealed class RoutineScheduler(Clock clock)
 
     public event Action<Exception>? RoutineFailed;
 
-    internal void Add(Routine routine) => running.Add(routine);
+    internal void Add(Routine routine)
+    {
+        if (routine.Scheduled) return;
+        routine.Scheduled = true;
+        running.Add(routine);
+    }
 
     /// <summary>A routine that belongs to no component (hosts and tests).</summary>
     public Routine Start(IEnumerator body)
     {
         var routine = new Routine(null, body);
-        running.Add(routine);
+        Add(routine);
         return routine;
     }
 
@@ -42,6 +47,13 @@ public sealed class RoutineScheduler(Clock clock)
             }
         }
         Array.Clear(buffer, 0, count);
-        running.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsRunning) running[kept++] = routine;
+            else routine.Scheduled = false;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

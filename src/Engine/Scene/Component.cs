@@ -74,6 +74,22 @@ public abstract class Component
         return routine;
     }
 
+    /// <summary>
+    /// Runs a routine object of this component again with a new body (stopping it first when it
+    /// still runs), so a wait that repeats allocates nothing; any other routine, or none, starts anew.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body)
+    {
+        if (routine == null || routine.Owner != this) return StartRoutine(body);
+        var world = Node?.World ?? throw new InvalidOperationException("A routine needs a component in a world.");
+        routine.Stop();
+        if (!Live) return routine;
+        routine.Restart(body);
+        OwnedRoutines.Add(routine);
+        world.Routines.Add(routine);
+        return routine;
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()

@@ -224,10 +224,13 @@ public sealed class World
         }
     }
 
+    // Index loops: the lists are seen through read-only interfaces, whose enumerators would be boxed.
     private static void Collect(Node node, List<Component> into)
     {
-        foreach (var c in node.Components) into.Add(c);
-        foreach (var child in node.Children) Collect(child, into);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     private void Create(Component component)

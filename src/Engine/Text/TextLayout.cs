@@ -9,6 +9,9 @@ public sealed class TextLayout
 {
     private LaidGlyph[] glyphs = new LaidGlyph[32];
     private TextLine[] lines = new TextLine[4];
+    // The pictures of picture glyphs, made only for texts that show some.
+    private Rendering.Texture[] laidPictures = [];
+    private int pictureCount;
     private string? builtText;
     private TextSettings builtSettings;
     private float builtWidth = float.NaN, builtHeight = float.NaN;
@@ -37,6 +40,9 @@ public sealed class TextLayout
     public int Version { get; private set; }
 
     public Font? Font => builtSettings.Font;
+
+    /// <summary>The picture a picture glyph shows, or none for a letter.</summary>
+    public Rendering.Texture? PictureOf(in LaidGlyph glyph) => glyph.Glyph < 0 ? laidPictures[-glyph.Glyph - 1] : null;
 
     /// <summary>
     /// Lays out the text for a box (wrapping at its width, fitting in its height when best fit
@@ -98,6 +104,7 @@ public sealed class TextLayout
         FirstBaseline = font.Ascent * size;
         GlyphCount = 0;
         LineCount = 0;
+        pictureCount = 0;
         var wrap = settings.Wrap && !float.IsInfinity(maxWidth);
         var spacing = settings.CharacterSpacing;
         var bolden = (settings.Style & TextStyle.Bold) != 0 ? 2 * BOLD_STROKE * size : 0f;
@@ -146,7 +153,9 @@ public sealed class TextLayout
             float kern, advance;
             if (picture != null)
             {
-                glyph = -1;
+                if (pictureCount == laidPictures.Length) Array.Resize(ref laidPictures, Math.Max(4, laidPictures.Length * 2));
+                laidPictures[pictureCount++] = picture;
+                glyph = -pictureCount;
                 kern = 0;
                 advance = pictureHeight * picture.Width / Math.Max(1, picture.Height);
             }
@@ -187,7 +196,6 @@ public sealed class TextLayout
             if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
             ref var g = ref glyphs[GlyphCount++];
             g.Glyph = glyph;
-            g.Picture = picture;
             g.Codepoint = cp;
             g.X = pen + kern;
             g.Advance = advance;

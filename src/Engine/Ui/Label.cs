@@ -222,7 +222,7 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
                 var py = MathF.Round(pen.Y);
                 for (var i = line.First; i < line.First + line.Count; i++)
                 {
-                    if (glyphs[i].Picture is { } picture)
+                    if (laid.PictureOf(glyphs[i]) is { } picture)
                     {
                         if (face) DrawPicture(context, picture, new RectF(x0 + glyphs[i].X, baseline - descent, glyphs[i].Advance, pictureHeight));
                         continue;
@@ -239,7 +239,7 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
             {
                 for (var i = line.First; i < line.First + line.Count; i++)
                 {
-                    if (glyphs[i].Picture is { } picture)
+                    if (laid.PictureOf(glyphs[i]) is { } picture)
                     {
                         if (face) DrawPicture(context, picture, new RectF(x0 + glyphs[i].X, baseline - descent, glyphs[i].Advance, pictureHeight));
                         continue;

@@ -150,6 +150,9 @@ public sealed class LayoutRect
     /// <summary>The pivot's place in the parent's space after the last layout pass.</summary>
     public Vector2 PivotPoint => LocalRect.PointAt(pivot);
 
+    /// <summary>True once a layout pass has placed the rectangle (until then its world values are the defaults).</summary>
+    public bool HasLayout => ComputedVersion >= 0;
+
     /// <summary>
     /// The pivot's place on the canvas, translation included. It is worked out from the anchored
     /// position and the parent's last layout, so it is current before the next pass; setting it

@@ -36,6 +36,8 @@ internal static class UiLayout
     /// </summary>
     public static void RunSubtree(Node node)
     {
+        // Before the first pass has placed the parent there is nothing to lay out from; that pass places all.
+        if (node.Parent is { } placedBy && placedBy.Rect.Stamp == 0) return;
         var outer = anotherPass;
         for (var round = 0; round < 2; round++)
         {

@@ -45,7 +45,6 @@ public static class GameAds
     /// <summary>Makes a popup's button play a rewarded ad whose reward is the given action.</summary>
     public static void MakeRewarded(ZEL.Gui.ZelButton button, RewardedPlacementFlags placement, Action reward)
     {
-        ZEL.Ads.Network.AdMessageBox.TranslateFunc ??= static key => GameUi.T(key);
         if (button.GetComponent<RewardedZelButton>() == null) button.Node.AddComponent<RewardedZelButton>();
         ZelRewardedAdComponent.AddTo(button.Node, placement, reward);
     }

@@ -8,6 +8,7 @@ using ZEL.Audio;
 using ZEL.Console;
 using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 using ZEL.Services.StoreReview;
@@ -28,6 +29,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
 
     public override void BeforeInitialize()
     {
+        // The pools are made before anything asks for them (a scene without pools has nothing to make).
+        if (Runtime.World.FindLive<ObjectPoolingManager>() != null) ObjectPoolingManager.Instance.PreparePool();
         // Before the privacy policy can show: a tablet sees it at the tablet scale, and its blur fades in.
         UpdateScaleFactors();
         OverrideToggleBlurringOverlayAction();
@@ -63,8 +66,6 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     {
         if (GameUi.quiz == null) return;
         HomeAds.GetSelectedLanguageFunc = static () => QuizManager.Language.Selected;
-        HomeAds.OpenPopupFunc ??= static name => GuiManager.Instance.OpenPopup(name);
-        HomeAds.CloseCurrentPopupFunc ??= static () => GuiManager.Instance.ClosePopup((Action?)null);
         HomeAds.OpenHomeadsIfNeeded();
     }
 
@@ -75,7 +76,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         var analytics = AnalyticsManager.Instance;
         var keys = AnalyticsServiceKeys.Load();
         if (DefineSymbolsBridge.EngineAnalytics)
-            analytics.AddAnalyticsSDK(new EngineAnalyticsSdkWrapper(new LocalEngineAnalyticsBackend(JsonLinesFile.InDataFolder(LocalEngineAnalyticsBackend.FILE_NAME))));
+            analytics.AddAnalyticsSDK(EngineAnalyticsSdkWrapper.Shared);
         if (!Runtime.Platform.IsEditor)
         {
             if (DefineSymbolsBridge.FlurryAnalytics)
@@ -171,13 +172,8 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public void UpdateStoreReviewSettings()
     {
         StoreReviewHelper.HoursCooldownFunc = static () => -1;
-        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () => GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW) != null;
+        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () => GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW);
         StoreReviewHelper.OnStoreLinkOpenedCallback = static () => GuiManager.Instance.ClosePopup((Action?)null);
-        StoreReviewHelper.GuiConditionsFunc = static () =>
-        {
-            var gui = GuiManager.Instance;
-            return gui.GetCurrent() is { StoreReviewAllowed: true } && gui.GetCurrentPopup() == null && gui.GetCurrentDialog() == null;
-        };
         StoreReviewHelper.ProjectRequirementFunc = static () => MainManagerAbstract<MainManager>.SaveManager != null && CompletedQuestions() > 3;
     }
 

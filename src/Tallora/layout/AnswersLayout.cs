@@ -11,6 +11,7 @@ namespace Tallora.Layout;
 public static class AnswersLayout
 {
     public const float INPUT_HEIGHT = 124;
+    public const float TILE_EDGE = 4;
 
     public static AnswersSingleScreen Build(Node container)
     {
@@ -30,7 +31,8 @@ public static class AnswersLayout
 
         var inputLine = UiKit.Band(frame, "InputLine", 0.3405f, 20, INPUT_HEIGHT - 16, Sizes.Margin);
         inputLine.Rect.Pivot = new Vector2(0.5f, 0);
-        UiKit.Paint(inputLine, Palette.Card, (INPUT_HEIGHT - 16) / 2, shadow: true).ReceivesPointer = false;
+        var lineFace = UiKit.Paint(inputLine, Palette.Card, (INPUT_HEIGHT - 16) / 2, shadow: true);
+        lineFace.ReceivesPointer = false;
         var input = UiKit.Fill(inputLine, "Input");
         input.Rect.OffsetMin = new Vector2(50, 0);
         input.Rect.OffsetMax = new Vector2(-50, 0);
@@ -43,6 +45,10 @@ public static class AnswersLayout
         var pointer = UiKit.Pin(input, "Pointer", UiKit.Left, new Vector2(6, 0), new Vector2(8, 70));
         UiKit.Paint(pointer, Palette.Violet, 4).ReceivesPointer = false;
         pointer.AddComponent<OpacityGroup>().BlocksInput = false;
+        element.inputFeedback = Feedback(inputLine, lineFace, inputLabel);
+        var field = inputLine.AddComponent<AnswerInputField>();
+        field.screen = element;
+        element.inputField = field;
         element.inputLayout = input;
         element.inputText = inputLabel;
         element.pointer = pointer;
@@ -77,7 +83,28 @@ public static class AnswersLayout
         element.answerBlockTemplate = () => Row(arrangement.RowHeight, tiles: true);
         element.answerPercentTemplate = () => Row(arrangement.PercentRowHeight, tiles: false);
         element.answerLetterTemplate = () => Letter(arrangement.RowHeight);
+        element.revealSparkleTemplate = Effects.RevealSparkle;
         return element;
+    }
+
+    /// <summary>The input line's reaction to a guess that revealed nothing, with the note it shows over the line.</summary>
+    private static InputLineFeedback Feedback(Node inputLine, Picture face, TextApplier text)
+    {
+        var feedback = inputLine.AddComponent<InputLineFeedback>();
+        feedback.background = face;
+        feedback.text = text;
+        feedback.normalBackground = Palette.Card;
+        feedback.normalText = Palette.Navy;
+        feedback.wrongBackground = Palette.Wrong;
+        feedback.wrongText = Palette.White;
+        feedback.foundText = Palette.Violet;
+        var note = UiKit.Pin(inputLine, "AlreadyFoundNote", UiKit.Top, new Vector2(0, 24), new Vector2(620, 84));
+        note.Rect.Pivot = new Vector2(0.5f, 0);
+        UiKit.Paint(note, Palette.Violet, 42, shadow: true).ReceivesPointer = false;
+        feedback.noteText = UiKit.Text(note, "TextApplier.Note", "", GameFonts.ExtraBold, 44, Palette.White, Alignment.Center, 12);
+        note.SetActive(false);
+        feedback.note = note;
+        return feedback;
     }
 
     private static Node Area(Node panel, string name) => UiKit.Fill(panel, "Area." + name);
@@ -183,7 +210,7 @@ public static class AnswersLayout
         var badge = new Vector2(124 * k, height - 20 * k);
         var badgeUnsolved = UiKit.Pin(row, "Percent.Unsolved", UiKit.Right, new Vector2(-12 * k, 0), badge);
         UiKit.Paint(badgeUnsolved, Palette.CardTint, badge.Y / 2).ReceivesPointer = false;
-        UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44 * k, Palette.Locked);
+        UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44 * k, Palette.NavySoft);
         var badgeSolved = UiKit.Pin(row, "Percent.Solved", UiKit.Right, new Vector2(-12 * k, 0), badge);
         UiKit.Paint(badgeSolved, Palette.Card, badge.Y / 2).ReceivesPointer = false;
         UiKit.Text(badgeSolved, "TextApplier.Percent", "", GameFonts.ExtraBold, 44 * k, Palette.CorrectDeep);
@@ -198,7 +225,9 @@ public static class AnswersLayout
         var size = tile.AddComponent<LayoutElement>();
         size.PreferredWidth = 50 * k;
         size.MinWidth = 18;
-        UiKit.Paint(tile, Palette.TileEmpty, 12 * k).ReceivesPointer = false;
+        // An empty tile is told from its row by its edge, which stands out at least 3:1.
+        UiKit.Paint(tile, Palette.TileEdge, 12 * k).ReceivesPointer = false;
+        UiKit.Paint(UiKit.Fill(tile, "Face", TILE_EDGE), Palette.TileEmpty, MathF.Max(0, 12 * k - TILE_EDGE)).ReceivesPointer = false;
         var hinted = UiKit.Fill(tile, "Hinted");
         UiKit.Paint(hinted, Palette.Hint, 12 * k).ReceivesPointer = false;
         hinted.SetActive(false);

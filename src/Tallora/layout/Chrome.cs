@@ -42,7 +42,7 @@ public static class Chrome
         if (back)
         {
             var button = UiKit.Pin(header, "ZelButton.Back", UiKit.Left, new Vector2(Sizes.Margin, -6), new Vector2(Sizes.TapTarget));
-            UiKit.RoundIcon(button, Icons.Back).OnClick += QuizGuiNavigation.Back;
+            UiKit.RoundIcon(button, Icons.Back).OnClick += static () => QuizGuiNavigation.Instance?.Back();
         }
         var title = UiKit.Fill(header, "TextApplier.Header");
         title.Rect.OffsetMin = new Vector2(back ? 190 : Sizes.Margin, 0);
@@ -55,15 +55,17 @@ public static class Chrome
     }
 
     /// <summary>The coin pill: a coin, the amount ("CoinsPanel"), and the flying change labels.</summary>
-    public static CoinsGuiRefresher CoinCounter(Node parent, Vector2 anchor, Vector2 position)
+    public static CoinsGuiRefresher CoinCounter(Node parent, Vector2 anchor, Vector2 position, Color32? face = null, Color32? ink = null)
     {
         var counter = UiKit.Pin(parent, "CoinsCounter", anchor, position, new Vector2(260, 104));
-        UiKit.Paint(counter, new Color32(20, 18, 60, 120), 52).ReceivesPointer = false;
+        UiKit.Paint(counter, face ?? new Color32(20, 18, 60, 120), 52).ReceivesPointer = false;
         UiKit.Icon(counter, "Coin", Icons.Coin, UiKit.Left, new Vector2(6, 0), 92);
         var amount = UiKit.Fill(counter, "CoinsPanel");
         amount.Rect.OffsetMin = new Vector2(104, 0);
         amount.Rect.OffsetMax = new Vector2(-22, 0);
-        var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, Palette.White, Alignment.Right);
+        var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, ink ?? Palette.White, Alignment.Right);
+        // Gains count up on the label.
+        var count = (CounterDisplay)counter.AddComponent(new CounterDisplay { valueObject = amount, scaleChangeEnabled = false, valueAnimationTime = 0.3f, valueAnimationStartOffset = 0 });
         var refresher = counter.AddComponent<CoinsGuiRefresher>();
         var coins = nameof(ZEL.Economy.Currency.SoftCurrency);
         var set = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.SET_EVENT_SUFFIX });
@@ -71,6 +73,7 @@ public static class Chrome
         var update = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.UPDATE_EVENT_SUFFIX });
         update.guiEvent.AddListener(value => refresher.SetTextValueAnimated((int)value));
         refresher.coinsPanel = label;
+        refresher.counter = count;
         refresher.addedCurrencyParent = counter;
         refresher.addedCurrencyTemplate = () =>
         {

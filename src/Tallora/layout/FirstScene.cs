@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Tallora.Game;
+using Tallora.UI;
 using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
@@ -11,8 +12,8 @@ using ZEL.Pooling;
 namespace Tallora.Layout;
 
 /// <summary>
-/// The first scene: the GUI manager with its two layers (screens below, blur, popups, dialogs
-/// and overlays above), the scene-held managers, then the main manager with its adapter,
+/// The first scene: the GUI manager with its layers (screens below, then pooled effects, then
+/// blur, popups, dialogs and overlays), the scene-held managers, then the main manager with its adapter,
 /// which starts everything else when it is created.
 /// </summary>
 public static class FirstScene
@@ -28,15 +29,26 @@ public static class FirstScene
             manualDefaultLocale = "en-US",
         };
         root.AddChild("LocalizationManager").AddComponent(localization);
-        root.AddChild("ObjectPoolingManager").AddComponent<ObjectPoolingManager>();
         root.AddChild("SoundManager").AddComponent<SoundManager>();
 
         var main = root.AddChild("MainManager");
         var adapter = main.AddComponent<ProjectMainManagerAdapter>();
-        var mainManager = new MainManager { adapter = adapter };
+        var mainManager = new MainManager { adapter = adapter, hapticTable = HapticTable() };
         main.AddComponent(mainManager);
         return root;
     }
+
+    /// <summary>How each feedback the game gives feels: light taps, a cheer for a find, a thud for a miss.</summary>
+    public static ZEL.ContentStore.GenericDictionary<FeedbackType, HapticTypes> HapticTable() => new()
+    {
+        [FeedbackType.guiButtonOnClick] = HapticTypes.Selection,
+        [FeedbackType.KeyboardButtonOnClick] = HapticTypes.LightImpact,
+        [FeedbackType.KeyboardShowAdditionalCharacters] = HapticTypes.SoftImpact,
+        [FeedbackType.TileSetOnClick] = HapticTypes.MediumImpact,
+        [FeedbackType.TileQuestionOnClick] = HapticTypes.LightImpact,
+        [FeedbackType.AnswerCorrect] = HapticTypes.Success,
+        [FeedbackType.AnswerIncorrect] = HapticTypes.Failure,
+    };
 
     private static void BuildGui(Node root)
     {
@@ -52,6 +64,15 @@ public static class FirstScene
         UiBuild.Stretched(first, "Reusables").AddComponent<ReusablesManager>();
         PrivacyPolicyScreenLayout.Build(screens);
         GameLayout.BuildScreens(screens);
+        ScreenMusic.Author(screens);
+
+        // Pooled objects live on a layer of their own, drawn over the screens and under the
+        // popups (same sort order as the first layer, after it in the tree).
+        var effects = Layer(guiNode, "EffectsLayer", 0);
+        effects.AddComponent(new ObjectPoolingManager
+        {
+            generalTemplatesPool = [new TemplateToPoolRecord { templateToPool = Effects.RevealSparkle, startingInstancesNum = 4 }],
+        });
 
         var second = Layer(guiNode, "SecondLayer", 1);
         var blur = UiBuild.Stretched(second, "BlurOverlay");
@@ -77,6 +98,9 @@ public static class FirstScene
         gui.waitingOverlay = overlay;
         gui.guiClickBlocker = blocker;
         guiNode.AddComponent(gui);
+        guiNode.AddComponent<QuizGuiNavigation>();
+        // The desktop's vibration: the GUI in front of the background shakes.
+        guiNode.AddComponent(new FrameShaker { targets = [screens, popups, dialogs, overlay.Node] });
     }
 
     /// <summary>The blur behind popups, with the fades the adapter's blur switch plays ("Show" 0.25 s, "Hide" 0.2 s).</summary>

@@ -27,7 +27,7 @@ public static class GameLayout
     }
 
     /// <summary>Sends the platform's back action (Escape) to the navigation.</summary>
-    public static void BindBackKey(UiSystem ui) => ui.BackPressed += QuizGuiNavigation.Back;
+    public static void BindBackKey(UiSystem ui) => ui.BackPressed += static () => QuizGuiNavigation.Instance?.Back();
 
     /// <summary>The UI of the running host, installed when missing.</summary>
     public static UiSystem EnsureUi() => UiSystem.Install(Runtime.Host);

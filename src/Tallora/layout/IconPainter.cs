@@ -118,13 +118,13 @@ public sealed class IconPainter
 
     public static Func<Vector2, float> Rounded(Func<Vector2, float> shape, float radius) => p => shape(p) - radius;
 
-    /// <summary>Points of a five-pointed star.</summary>
-    public static Vector2[] StarPoints(float cx, float cy, float outer, float inner)
+    /// <summary>Points of a star with its first tip up (five tips unless told otherwise).</summary>
+    public static Vector2[] StarPoints(float cx, float cy, float outer, float inner, int tips = 5)
     {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
+        var points = new Vector2[tips * 2];
+        for (var i = 0; i < points.Length; i++)
         {
-            var angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            var angle = -MathF.PI / 2 + i * MathF.PI / tips;
             var radius = i % 2 == 0 ? outer : inner;
             points[i] = new Vector2(cx + MathF.Cos(angle) * radius, cy + MathF.Sin(angle) * radius);
         }

@@ -16,7 +16,7 @@ public static class MainMenuLayout
         var screen = Chrome.Screen(container, QuizGuiNavigation.MAIN_MENU, element, column: false);
         var top = UiKit.Band(screen, "Top", 1, 0, Chrome.HEADER_HEIGHT);
         var options = UiKit.Pin(top, "ZelButton.Options", UiKit.Left, new Vector2(Sizes.Margin, -6), new Vector2(Sizes.TapTarget));
-        UiKit.RoundIcon(options, Icons.Gear).OnClick += QuizGuiNavigation.OpenOptions;
+        UiKit.RoundIcon(options, Icons.Gear).OnClick += static () => QuizGuiNavigation.Instance?.OpenOptions();
         Chrome.CoinCounter(top, UiKit.Right, new Vector2(-Sizes.Margin, -6));
 
         // The mark: three answer cards fanned out behind the title.
@@ -37,8 +37,9 @@ public static class MainMenuLayout
         var playFrame = UiKit.Pin(screen, "Play", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(620, 170));
         var play = UiKit.Pin(playFrame, "ZelButton.Play", UiKit.Centre, Vector2.Zero, new Vector2(620, 170));
         var button = UiKit.Pill(play, "", Palette.Accent, Palette.AccentDeep, Palette.Navy, 72, Icons.Play);
+        UiBuild.FirstSelection(screen, play);
         UiKit.Localize(play.FindDeep("Label")!.GetComponent<TextApplier>()!, "{Play}");
-        button.OnClick += QuizGuiNavigation.OpenStages;
+        button.OnClick += static () => QuizGuiNavigation.Instance?.OpenStages();
         return element;
     }
 

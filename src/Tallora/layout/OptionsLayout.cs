@@ -16,12 +16,17 @@ public static class OptionsLayout
         Chrome.Popup(container, QuizGuiNavigation.OPTIONS, element, 940, 1520, out var card);
         Chrome.PopupTitle(card, "{Options}");
         var close = UiKit.Pin(card, "ZelButton.Close", UiKit.TopRight, new Vector2(20, 20), new Vector2(110));
-        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += QuizGuiNavigation.Back;
+        UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += static () => QuizGuiNavigation.Instance?.Back();
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
-        element.sounds.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleSoundsOption;
+        element.soundOnIcon = Icons.Sound;
+        element.soundOffIcon = Icons.SoundOff;
+        var soundsButton = element.sounds.GetComponent<ZelButton>()!;
+        // The switch that turns the sounds off stays silent; turning them on plays the click itself.
+        soundsButton.clickSoundEnabled = false;
+        soundsButton.OnClick += static () => QuizGuiNavigation.Instance?.ToggleSoundsOption();
         element.haptics = Toggle(card, "Haptics", "{Haptics}", Icons.Vibrate, -330);
-        element.haptics.GetComponent<ZelButton>()!.OnClick += QuizGuiNavigation.ToggleHapticsOption;
+        element.haptics.GetComponent<ZelButton>()!.OnClick += static () => QuizGuiNavigation.Instance?.ToggleHapticsOption();
 
         var heading = UiKit.Band(card, "TextApplier.Language", 1, -480, 70, 70);
         UiKit.Localize(UiKit.Write(heading, "", GameFonts.ExtraBold, 46, Palette.NavySoft, Alignment.Left), "{QuizLanguage}");
@@ -35,14 +40,16 @@ public static class OptionsLayout
             var marker = UiKit.Fill(button, "Marker");
             UiKit.Paint(marker, Palette.Accent, 40).ReceivesPointer = false;
             UiKit.Text(button, "TextApplier.Name", LanguageName(locale), GameFonts.ExtraBold, 50, Palette.NavySoft);
-            UiKit.Button(button, button, 0.95f).OnClick += () => QuizGuiNavigation.ToggleLanguageOption(locale);
+            UiKit.Button(button, button, 0.95f).OnClick += () => QuizGuiNavigation.Instance?.ToggleLanguageOption(locale);
         }
         element.langButtons = langs;
 
-        Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += QuizGuiNavigation.PolicyPrivacyOption;
+        Link(card, "Privacy", "{PrivacyPolicy}", Icons.Shield, -750).OnClick += static () => QuizGuiNavigation.Instance?.PolicyPrivacyOption();
         Link(card, "Licence", "{Licence}", Icons.Document, -890).OnClick += element.OpenLicence;
-        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -1030).OnClick += QuizGuiNavigation.OtherGamesOption;
-        Link(card, "Social", "{FollowUs}", Icons.Link, -1170).OnClick += QuizGuiNavigation.FacebookOption;
+        Link(card, "OtherGames", "{OtherGames}", Icons.Play, -1030).OnClick += static () => QuizGuiNavigation.Instance?.OtherGamesOption();
+        var social = Link(card, "Social", "{FollowUs}", Icons.Link, -1170);
+        social.OnClick += static () => QuizGuiNavigation.Instance?.FacebookOption();
+        social.OnClick += element.OnClickButtonVibrationsEffect;
         var version = UiKit.Band(card, "TextApplier.Version", 0, 36, 60, 60);
         UiKit.Write(version, "Tallora " + (Engine.Runtime.IsRunning ? Engine.Runtime.Platform.Version : ""), GameFonts.SemiBold, Sizes.Small, Palette.Locked);
         return element;
@@ -72,6 +79,7 @@ public static class OptionsLayout
         var off = UiKit.Pin(track, "Icon.Off", UiKit.Left, new Vector2(8, 0), new Vector2(68));
         UiKit.Paint(off, Palette.White, 34, shadow: true).ReceivesPointer = false;
         UiKit.Button(button, button, 0.97f);
+        button.AddComponent<ZelToggle>();
         return button;
     }
 

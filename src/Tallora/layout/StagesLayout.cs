@@ -37,6 +37,7 @@ public static class StagesLayout
         var rows = viewport.AddComponent<RecyclingGrid>();
         rows.Spacing = new Vector2(0, CELL_SPACING);
         rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, 20, 80);
+        rows.ExtraRowsAbove = 1;
         var grid = (StagesGrid)viewport.AddComponent(new StagesGrid { screen = element, lockedMaterial = new Color32(120, 124, 150) });
         grid.Params.cellTemplate = new NodeTemplate("Cell", Cell);
         grid.Params.cellSpacing = CELL_SPACING;
@@ -55,7 +56,7 @@ public static class StagesLayout
         navBar.bgVisible = false;
 
         var back = UiKit.Pin(screen, "ZelButton.ScrollBack", UiKit.BottomRight, new Vector2(-Sizes.Margin, Sizes.Margin + ZEL.Ads.Network.BannerAdView.HEIGHT), new Vector2(140));
-        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += QuizGuiNavigation.ScrollBack;
+        UiKit.RoundIcon(back, Icons.Back, Palette.Accent, Palette.Navy).OnClick += static () => QuizGuiNavigation.Instance?.ScrollBack();
         back.Find("Icon")!.Rect.Rotation = -90;
         back.GetComponent<Picture>()!.ShadowColor = Palette.Shadow;
         back.SetActive(false);
@@ -108,11 +109,13 @@ public static class StagesLayout
         return cell;
     }
 
-    /// <summary>The game's own tile in the first row: it fades in at the top of the grid and out once scrolled.</summary>
+    /// <summary>
+    /// The game's own tile in the first row: it fades in at the top of the grid and out once
+    /// scrolled. It is an emblem on the background, not a button, so it has no card.
+    /// </summary>
     private static void AppIcon(Node cell)
     {
         var appIcon = UiKit.Fill(cell, "AppIcon");
-        UiKit.Gradient(appIcon, Palette.Card, Palette.CardTint, 44).ShadowColor = Palette.Shadow;
         var mark = UiKit.Fill(appIcon, "Mark");
         mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
         var markPicture = mark.AddComponent<Picture>();
@@ -121,7 +124,7 @@ public static class StagesLayout
         markPicture.ReceivesPointer = false;
         var name = UiKit.Fill(appIcon, "TextApplier.AppName");
         name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
-        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
+        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.White);
 
         var group = appIcon.AddComponent<OpacityGroup>();
         group.BlocksInput = false;

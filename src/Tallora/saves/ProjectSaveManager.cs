@@ -1,4 +1,5 @@
 using ZEL.Economy;
+using ZEL.Managers;
 using ZEL.Saves;
 
 namespace Tallora.Game;

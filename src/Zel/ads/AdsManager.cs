@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using ZEL.Console;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
@@ -27,22 +28,12 @@ public class AdsManager : Manager<AdsManager>
 
     public static bool LogsMuted { get; set; }
 
-    /// <summary>Ticks (100 ns) of a clock that only moves forward: the host's real time since start-up.</summary>
-    public static Func<long> MonotonicTicks { get; set; } = DefaultTicks;
-
-    /// <summary>The game's sound, paused around full-window ads.</summary>
-    public static IAdsAudio Audio { get; set; } = new SoundManagerAdsAudio();
-
-    static AdsManager() => ProcessStatics.OnReset(static () =>
-    {
-        LogsMuted = false;
-        MonotonicTicks = DefaultTicks;
-        Audio = new SoundManagerAdsAudio();
-    });
+    static AdsManager() => ProcessStatics.OnReset(static () => LogsMuted = false);
 
     public AdsManager() => interstitialLastShowTime = MonotonicTicks();
 
-    private static long DefaultTicks() => (long)(Runtime.RealTime * TimeSpan.TicksPerSecond);
+    /// <summary>Ticks (100 ns) of a clock that only moves forward: the host's real time since start-up.</summary>
+    private static long MonotonicTicks() => (long)(Runtime.RealTime * TimeSpan.TicksPerSecond);
 
     public IAdNetworkWrapper? Wrapper => adNetworkWrapper;
     public AdsConfig Config => adsConfig;
@@ -262,9 +253,11 @@ public class AdsManager : Manager<AdsManager>
     public static FakeAdsType FakeAds =>
         !DefineSymbolsBridge.Production && SettingsManager.Prepared() ? SettingsManager.Instance.FakeAds : FakeAdsType.None;
 
+    /// <summary>A line for the platform log and the developer console, prefixed "ZEL.Ads ".</summary>
     public static void LogToConsole(string message)
     {
         if (LogsMuted || !Runtime.IsRunning) return;
         Runtime.Log.Info(CONSOLE_PREFIX + message);
+        if (ConsoleManager.Prepared()) ConsoleManager.Instance.Model.MessageLog(new ConsoleText(CONSOLE_PREFIX + message), true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ZEL.Ads.Network;
+using ZEL.Audio;
 
 namespace ZEL.Ads;
 
@@ -165,7 +166,7 @@ public sealed class IronSourceAdNetworkWrapper : AdNetworkWrapperBase
     private void InterstitialOnAdShowSucceededEvent()
     {
         Log(nameof(InterstitialOnAdShowSucceededEvent));
-        if (SoundsMuteAllowed) AdsManager.Audio.PauseAll();
+        if (SoundsMuteAllowed) PauseSounds();
     }
 
     private void InterstitialOnAdShowFailedEvent(MediationError error)
@@ -180,7 +181,7 @@ public sealed class IronSourceAdNetworkWrapper : AdNetworkWrapperBase
         Log(nameof(InterstitialOnAdClosedEvent));
         FullWindowAdShowing = false;
         NotifyApplicationPause(false);
-        if (SoundsMuteAllowed) AdsManager.Audio.ResumeAll();
+        if (SoundsMuteAllowed) ResumeSounds();
         sdk.LoadInterstitial();
     }
 
@@ -204,7 +205,7 @@ public sealed class IronSourceAdNetworkWrapper : AdNetworkWrapperBase
         FullWindowAdShowing = true;
         NotifyApplicationPause(true);
         adResult = RewardedAdResult.Started;
-        if (SoundsMuteAllowed) AdsManager.Audio.PauseAll();
+        if (SoundsMuteAllowed) PauseSounds();
     }
 
     private void RewardedVideoOnAdRewardedEvent()
@@ -242,7 +243,7 @@ public sealed class IronSourceAdNetworkWrapper : AdNetworkWrapperBase
             RewardedAdCallback(result);
         }
         adResult = RewardedAdResult.Invalid;
-        if (SoundsMuteAllowed) AdsManager.Audio.ResumeAll();
+        if (SoundsMuteAllowed) ResumeSounds();
     }
 
     // ---- banner ----
@@ -258,4 +259,14 @@ public sealed class IronSourceAdNetworkWrapper : AdNetworkWrapperBase
     private void BannerOnAdScreenDismissedEvent() => Log(nameof(BannerOnAdScreenDismissedEvent));
 
     private void BannerOnAdLeftApplicationEvent() => Log(nameof(BannerOnAdLeftApplicationEvent));
+
+    private static void PauseSounds()
+    {
+        if (SoundManager.Prepared()) SoundManager.Instance.TryPauseAllAudioSources();
+    }
+
+    private static void ResumeSounds()
+    {
+        if (SoundManager.Prepared()) SoundManager.Instance.TryResumeAllAudioSources();
+    }
 }

@@ -9,11 +9,7 @@ public abstract class PlacementConfig
     public int places = -1;
 
     /// <summary>Whether the save manager exists yet (start-up adds it after the ads manager).</summary>
-    public static Func<bool> SaveManagerExists { get; set; } = DefaultSaveManagerExists;
-
-    static PlacementConfig() => ProcessStatics.OnReset(static () => SaveManagerExists = DefaultSaveManagerExists);
-
-    private static bool DefaultSaveManagerExists() => MainManagerAbstract<MainManager>.SaveManager != null;
+    protected static bool SaveManagerExists() => MainManagerAbstract<MainManager>.SaveManager != null;
 
     /// <summary>True when every bit of <paramref name="place"/> is allowed.</summary>
     public bool PlacementAllowed(int place) => (place & places) == place;

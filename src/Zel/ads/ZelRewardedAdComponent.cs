@@ -1,6 +1,10 @@
 using Engine;
 using Engine.Scene;
 using Engine.Ui;
+using ZEL.Audio;
+using ZEL.ContentStore;
+using ZEL.Gui;
+using ZEL.Localization;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
@@ -28,22 +32,11 @@ public class ZelRewardedAdComponent : BehaviourWrapper
     protected Action? buttonPrevCallback;
     private Action? showAction;
 
-    /// <summary>Finds the button among the node and its parents; engine buttons are bound when nothing else is found.</summary>
-    public static Func<Node, IRewardedAdButton?> ButtonFinder { get; set; } = DefaultButtonFinder;
-
-    /// <summary>Opens the GUI's generic message box without a cancel button; when unset the ads' own box opens.</summary>
-    public static Action<AdDialogRequest>? OpenMessageBox { get; set; }
-
-    static ZelRewardedAdComponent() => ProcessStatics.OnReset(static () =>
-    {
-        ButtonFinder = DefaultButtonFinder;
-        OpenMessageBox = null;
-    });
-
     public Action? RewardedAdAction { get; set; }
     public IRewardedAdButton? Button => showRewardedAdButton;
 
-    public static IRewardedAdButton? DefaultButtonFinder(Node node)
+    /// <summary>The button among the node and its parents; an engine button is bound when nothing else is found.</summary>
+    public static IRewardedAdButton? FindButton(Node node)
     {
         for (var n = node; n != null; n = n.Parent)
         {
@@ -57,7 +50,7 @@ public class ZelRewardedAdComponent : BehaviourWrapper
 
     protected override void AfterEnable()
     {
-        showRewardedAdButton ??= ButtonFinder(Node);
+        showRewardedAdButton ??= FindButton(Node);
         var button = showRewardedAdButton;
         if (button == null)
         {
@@ -94,7 +87,7 @@ public class ZelRewardedAdComponent : BehaviourWrapper
         if (AdsManager.Prepared() && AdsManager.Instance.RewardedAdReady)
         {
             AnalyticsManager.LogEvent("ev_rewarded_show", AdsManager.PLACEMENT_PARAM, placement.ToString());
-            AdsManager.Audio.PauseAmbient();
+            if (SoundManager.Prepared()) SoundManager.Instance.TryPauseAmbient();
             AdsManager.Instance.ShowRewardedAd(ShowRewardedAdCallback);
             return;
         }
@@ -105,7 +98,7 @@ public class ZelRewardedAdComponent : BehaviourWrapper
     public void ShowRewardedAdCallback(RewardedAdResult result)
     {
         // The music comes back whatever the result: a failed ad must not leave the game silent.
-        AdsManager.Audio.ResumeAmbient();
+        if (SoundManager.Prepared()) SoundManager.Instance.TryResumeAmbient();
         if (result == RewardedAdResult.Completed)
         {
             AnalyticsManager.LogEvent("ev_rewarded_success", AdsManager.PLACEMENT_PARAM, placement.ToString());
@@ -127,29 +120,31 @@ public class ZelRewardedAdComponent : BehaviourWrapper
         AnalyticsManager.LogEvent(ev, AdsManager.PLACEMENT_PARAM, placement.ToString());
     }
 
+    /// <summary>The GUI's message box without a cancel button: no ad to show; closing it runs the failure path.</summary>
     private void ShowErrorDialog()
     {
-        var request = new AdDialogRequest(NO_AD_HEADER, NO_AD_BODY, NO_AD_CONFIRM, () => DialogCallback(false));
-        if (OpenMessageBox != null)
+        var box = GuiManager.IsPrepared() || Runtime.World.FindLive<GuiManager>() != null ? GuiManager.Instance.GetGenericDialog(false) : null;
+        if (box == null)
         {
-            OpenMessageBox(request);
+            Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "no message box to tell that no ad was shown");
+            DialogCallback(false);
             return;
         }
-        var box = Network.AdMessageBox.Shared;
-        if (box != null)
-        {
-            box.Open(request);
-            return;
-        }
-        Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "no message box to tell that no ad was shown");
-        DialogCallback(false);
+        box.SetIcon(GuiContentData.Instance?.GetSprite(GuiSprites.Error)?.Picture)
+            .SetBody(NO_AD_BODY)
+            .SetHeader(NO_AD_HEADER)
+            .ConfirmToClose(() => DialogCallback(false), NO_AD_CONFIRM)
+            .Open();
     }
 
     public void DialogCallback(bool success)
     {
+        if (GuiManager.IsPrepared()) GuiManager.Instance.DropNotification = false;
         if (success || performButtonActionOnFailure) RewardedAdAction?.Invoke();
         if (!success) onFailureAction?.Invoke();
-        if (!infiniteButtonClick && showRewardedAdButton != null) showRewardedAdButton.Interactable = false;
+        if (infiniteButtonClick) return;
+        if (showRewardedAdButton != null) showRewardedAdButton.Interactable = false;
+        foreach (var animations in Node.GetComponentsInChildren<UiAnimations>(includeInactive: true)) animations.StopAnimation();
     }
 
     public void SetupReady()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
+using ZEL.Console;
 using ZEL.Managers;
 using ZEL.Saves;
 
@@ -192,9 +193,11 @@ public class AnalyticsManager : Manager<AnalyticsManager>
         NotifyException(new NonFatalException(message, trace));
     }
 
+    /// <summary>A line for the platform log and the developer console, prefixed "ZEL.AE ".</summary>
     public static void LogToConsole(string message)
     {
         if (!Runtime.IsRunning) return;
         Runtime.Log.Info(CONSOLE_PREFIX + message);
+        if (ConsoleManager.Prepared()) ConsoleManager.Instance.Model.MessageLog(new ConsoleText(CONSOLE_PREFIX + message), true);
     }
 }

@@ -17,5 +17,7 @@ public enum AudioClipName
     guiAnswerIncorrect = 201,
     guiLetterRevealed = 202,
     guiLetterOnClick = 203,
+    /// <summary>The music of the stage grid and the quiz screens.</summary>
+    ambientStages = 204,
     guiYouWin = 205,
 }

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Audio;
 using ZEL.Managers;
+using ZEL.Pooling;
 
 namespace ZEL.Audio;
 
@@ -10,6 +11,7 @@ namespace ZEL.Audio;
 /// </summary>
 public class AudioSourceHelper : BehaviourWrapper
 {
+    /// <summary>The source it plays; left empty, the node's <see cref="SoundSource"/>.</summary>
     public Voice? audioSource;
     public AudioClipName clipToSetup = AudioClipName.invalid;
     public bool is3DSound = true;
@@ -34,14 +36,22 @@ public class AudioSourceHelper : BehaviourWrapper
 
     protected override void OnCreated()
     {
-        if (audioSource == null) return;
-        if (clipToSetup == AudioClipName.invalid)
+        audioSource ??= Node.GetComponent<SoundSource>()?.Voice;
+        if (audioSource != null)
         {
-            DisableSource();
-            return;
+            if (clipToSetup == AudioClipName.invalid)
+            {
+                DisableSource();
+            }
+            else
+            {
+                clipData = SoundManager.Instance.GetAudioClipData(clipToSetup);
+                if (clipData != null) SoundManager.Instance.PrepareAudioSource(clipData, audioSource, is3DSound, isLooped);
+            }
         }
-        clipData = SoundManager.Instance.GetAudioClipData(clipToSetup);
-        if (clipData != null) SoundManager.Instance.PrepareAudioSource(clipData, audioSource, is3DSound, isLooped);
+        // On a pooled object the sound lives as long as the object, less the offset.
+        if (playWhenEnabled && DestroyAfter == -1f && Node.GetComponent<PoolableAbstract>() is { } pooled)
+            DestroyAfter = pooled.DeactivationTimerInSeconds - fadeOffset;
     }
 
     protected override void AfterEnable()

@@ -1,4 +1,6 @@
 using Engine.Audio;
+using Engine.Scene;
+using ZEL.Pooling;
 
 namespace ZEL.Audio;
 
@@ -25,6 +27,7 @@ public static class DefaultSoundTable
     {
         ArgumentNullException.ThrowIfNull(sounds);
         yield return new AudioClipData { name = "Ambient", id = AudioClipName.ambientDefault, audioSource = AudioSourceName.ambientMusic, audioClip = sounds.Ambient, clipVolume = 0.7f, preservePreviousPlayTime = true };
+        yield return new AudioClipData { name = "Ambient stages", id = AudioClipName.ambientStages, audioSource = AudioSourceName.ambientMusic, audioClip = sounds.AmbientStages, clipVolume = 0.6f, preservePreviousPlayTime = true };
         yield return Gui("Popup opened", AudioClipName.guiPopupOpened, sounds.PopupOpen, 0.8f);
         yield return Gui("Dialog opened", AudioClipName.guiDialogOpened, sounds.DialogOpen, 0.8f);
         yield return Gui("Screen opened", AudioClipName.guiSinglescreenOpened, sounds.ScreenChange, 0.6f);
@@ -37,6 +40,15 @@ public static class DefaultSoundTable
         yield return new AudioClipData { name = "Keyboard letter", id = AudioClipName.guiLetterOnClick, audioSource = AudioSourceName.poolable, audioClip = sounds.KeyboardKey, clipVolume = 0.8f, pitchDeviation = 0.08f };
         yield return Gui("You win", AudioClipName.guiYouWin, sounds.WinFanfare, 1f);
     }
+
+    /// <summary>A pooled playback source: a sound source that is the main component of a simple poolable.</summary>
+    public static NodeTemplate PoolableSource() => new("PoolableAudioSource", static () =>
+    {
+        var node = new Node("PoolableAudioSource");
+        var source = node.AddComponent<SoundSource>();
+        node.AddComponent(new SimplePoolable { mainComponent = source });
+        return node;
+    });
 
     private static AudioClipData Gui(string name, AudioClipName id, AudioClip clip, float volume) =>
         new() { name = name, id = id, audioSource = AudioSourceName.guiFeedback, audioClip = clip, clipVolume = volume };

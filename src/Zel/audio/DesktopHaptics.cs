@@ -18,10 +18,13 @@ public sealed class DesktopHaptics : IHapticsDevice
         Shake((HapticTypes)preset);
     }
 
-    public void PlayClip(byte[] clip, bool loop, float peakAmplitude)
+    /// <summary>Reads the clip as a real device would: one that is not a valid clip is refused; a silent one is taken and shakes nothing.</summary>
+    public bool PlayClip(byte[] clip, bool loop)
     {
-        if (peakAmplitude <= 0f) return;
-        Shake(peakAmplitude > 0.6f ? HapticTypes.HeavyImpact : peakAmplitude > 0.3f ? HapticTypes.MediumImpact : HapticTypes.LightImpact);
+        if (HapticClip.Read(clip) is not { } envelope) return false;
+        var peak = envelope.Peak;
+        if (peak > 0f) Shake(peak > 0.6f ? HapticTypes.HeavyImpact : peak > 0.3f ? HapticTypes.MediumImpact : HapticTypes.LightImpact);
+        return true;
     }
 
     public void PlayDurations(float[] seconds)

@@ -1,9 +1,12 @@
+using Engine.Audio;
 using Engine.Routines;
+using ZEL.Pooling;
 
 namespace ZEL.Audio;
 
-/// <summary>A live instance of a fadable clip: its pooled source, the loan it was given on, and its end timer.</summary>
-internal readonly record struct FadableInstance(PooledVoice Source, int Loan, Routine? Timer)
+/// <summary>A live instance of a fadable clip: its pooled object and source, the activation it was played in, and its end timer.</summary>
+internal readonly record struct FadableInstance(PoolableAbstract Poolable, SoundSource Source, int Activation, Routine? Timer)
 {
-    public bool IsLive => Source.InUse && Source.Loan == Loan;
+    /// <summary>Still out, and not handed out again since.</summary>
+    public bool IsLive => !Poolable.IsDestroyed && Poolable.Node.ActiveSelf && Source.Activations == Activation;
 }

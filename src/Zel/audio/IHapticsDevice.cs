@@ -15,8 +15,8 @@ public interface IHapticsDevice
     /// <summary>Plays one of the nine presets (0–8) or <see cref="NoPreset"/>.</summary>
     void PlayPreset(int preset);
 
-    /// <summary>Plays a haptic clip (the package's JSON envelope format); its strongest amplitude comes along for stand-ins.</summary>
-    void PlayClip(byte[] clip, bool loop, float peakAmplitude);
+    /// <summary>Plays a haptic clip (JSON text, see <see cref="HapticClip"/>); false when the device cannot play it.</summary>
+    bool PlayClip(byte[] clip, bool loop);
 
     /// <summary>The fallback: on/off durations in seconds at full amplitude.</summary>
     void PlayDurations(float[] seconds);

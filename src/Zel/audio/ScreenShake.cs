@@ -18,9 +18,6 @@ public static class ScreenShake
 
     static ScreenShake() => ProcessStatics.OnReset(static () => current = []);
 
-    /// <summary>Raised when a shake starts.</summary>
-    public static event Action<HapticTypes>? Started;
-
     /// <summary>The frame's displacement now.</summary>
     public static Vector2 Offset => OffsetAt(Runtime.RealTime);
 
@@ -32,7 +29,6 @@ public static class ScreenShake
         if (pulses.Length == 0) return;
         current = pulses;
         startedAt = Runtime.RealTime;
-        Started?.Invoke(kind);
     }
 
     public static bool IsShakingAt(double time)

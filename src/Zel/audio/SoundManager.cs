@@ -2,7 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Scene;
+using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Utils;
 
 namespace ZEL.Audio;
@@ -28,25 +31,26 @@ public class SoundManager : Manager<SoundManager>
     /// <summary>The clip table; left empty, it is filled from the synthesised sound bank.</summary>
     public List<AudioClipData> audioClips = new();
 
-    /// <summary>Pooled sources made up front, so the first sounds allocate nothing.</summary>
-    public int poolableAudioSourceCount = 8;
+    /// <summary>
+    /// The pooled playback source: a node whose poolable's main component is a <see cref="SoundSource"/>.
+    /// Left empty, the manager makes a plain one. It is handed to the object pools at preparation.
+    /// </summary>
+    public NodeTemplate? poolableAudioSourceTemplate;
 
-    /// <summary>What the open screen wants from the music: filled by the GUI.</summary>
-    public static Func<ScreenAmbient>? currentScreenAmbientProvider;
+    /// <summary>Pooled sources the object pools make up front, so the first sounds allocate nothing.</summary>
+    public int poolableAudioSourceCount = 8;
 
     protected MultipleCooldownsHandler<AudioClipName> audioClipsCooldownsHandler = new(1);
     protected readonly Dictionary<Voice, AudioClipData> recentlyPlayedAudioClip = new();
 
     private static readonly Dictionary<string, AudioClipName> ClipNames = BuildClipNames();
-    private readonly List<PooledVoice> pooledVoices = new();
-    private readonly Stack<PooledVoice> freeVoices = new();
+    /// <summary>Every pooled source handed out so far, by its voice, with the pooled object that holds it.</summary>
+    private readonly Dictionary<Voice, PoolableAbstract> pooledSources = new();
     private readonly List<AudioSourceData> pausedByPauseAll = new();
-    private readonly List<PooledVoice> pooledPausedByPauseAll = new();
+    private readonly List<Voice> pooledPausedByPauseAll = new();
     private Mixer? mixer;
     private bool listensToSettings;
     private bool warnedNoMusic;
-
-    static SoundManager() => ProcessStatics.OnReset(static () => currentScreenAmbientProvider = null);
 
     public float CurrentAmbientVolume { get; protected set; } = 1f;
     public AudioClipName CurrentAmbient { get; protected set; } = AudioClipName.invalid;
@@ -54,16 +58,18 @@ public class SoundManager : Manager<SoundManager>
 
     internal Dictionary<AudioClipName, Queue<FadableInstance>> FadableAudioSources { get; } = new();
 
-    /// <summary>Pooled sources made so far, lent out or free.</summary>
-    public int PooledVoiceCount => pooledVoices.Count;
+    /// <summary>Instances of the pooled source in the object pools, out or free.</summary>
+    public int PooledSourceCount => poolableAudioSourceTemplate == null || Pools == null ? 0 : Pools.CountOf(poolableAudioSourceTemplate);
 
-    public int PooledVoicesInUse
+    /// <summary>Instances of the pooled source that are out (their node is active).</summary>
+    public int PooledSourcesInUse
     {
         get
         {
+            if (poolableAudioSourceTemplate == null || Pools == null) return 0;
             var count = 0;
-            foreach (var pooled in pooledVoices)
-                if (pooled.InUse) count++;
+            foreach (var pooled in Pools.InstancesOf(poolableAudioSourceTemplate))
+                if (!pooled.IsDestroyed && pooled.Node.ActiveSelf) count++;
             return count;
         }
     }
@@ -77,7 +83,6 @@ public class SoundManager : Manager<SoundManager>
     private static bool SettingsReady => SettingsManager.Prepared() && SettingsManager.HasSave;
     private static float SoundVolume => SettingsReady ? SettingsManager.Instance.SoundsVolume : 1f;
     private static float MusicVolume => SettingsReady ? SettingsManager.Instance.MusicVolume : 1f;
-    private static double GameTime => Runtime.Clock.GameTime;
 
     public override void Prepare()
     {
@@ -85,21 +90,14 @@ public class SoundManager : Manager<SoundManager>
         if (audioSources.Count == 0) audioSources.AddRange(DefaultSoundTable.Sources(Mixer));
         if (audioClips.Count == 0) audioClips.AddRange(DefaultSoundTable.Clips(DefaultSoundTable.Bank));
         Mixer.Prewarm(poolableAudioSourceCount);
-        while (pooledVoices.Count < poolableAudioSourceCount) CreatePooledVoice();
+        poolableAudioSourceTemplate ??= DefaultSoundTable.PoolableSource();
+        HandTemplateToPools();
         TryListenToSettings();
     }
 
     protected override void OnFrame()
     {
         if (!listensToSettings) TryListenToSettings();
-        var now = GameTime;
-        for (var i = 0; i < pooledVoices.Count; i++)
-        {
-            var pooled = pooledVoices[i];
-            if (!pooled.InUse || pooled.ReleaseAt < 0) continue;
-            var voice = pooled.Voice;
-            if (now >= pooled.ReleaseAt || !voice.IsPlaying && !voice.IsPaused) ReleasePooled(pooled);
-        }
     }
 
     // ---- clip playback ----
@@ -135,18 +133,24 @@ public class SoundManager : Manager<SoundManager>
         return PlayClipAt(entry, position);
     }
 
-    /// <summary>Plays an entry on a pooled source, which returns to the pool when the sound ends.</summary>
+    /// <summary>
+    /// Plays an entry on a pooled source, in 3D at a position other than zero; its object
+    /// returns to the pool by its own timer when the sound ends.
+    /// </summary>
     public float PlayClipAt(AudioClipData entry, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(entry);
         if (SettingsReady && IsZero(SoundVolume)) return 0f;
         if (entry.audioClip == null) return 0f;
-        var pooled = TakePooled();
-        var voice = pooled.Voice;
+        var pooled = TakePooled(position);
+        if (pooled == null) return 0f;
+        var voice = pooled.Value.Source.Voice;
         PrepareAudioSource(entry, voice, is3DSound: position.LengthSquared() >= 1e-10f, isLooped: false);
+        voice.SpatialPosition = position;
         recentlyPlayedAudioClip[voice] = entry;
         voice.Play();
-        pooled.ReleaseAt = GameTime + entry.audioClip.Length / voice.Pitch;
+        // A lower pitch plays the clip for longer than its length.
+        pooled.Value.Poolable.DeactivationTimerInSeconds = entry.audioClip.Length / voice.Pitch;
         return entry.audioClip.Length;
     }
 
@@ -156,25 +160,26 @@ public class SoundManager : Manager<SoundManager>
         if (SettingsReady && IsZero(SoundVolume) || audioClip == AudioClipName.invalid) return 0f;
         var entry = GetAudioClipData(audioClip);
         if (entry?.audioClip == null) return 0f;
-        var pooled = TakePooled();
+        if (TakePooled(Vector3.Zero) is not { } pooled) return 0f;
         if (!FadableAudioSources.TryGetValue(audioClip, out var queue))
         {
             queue = new Queue<FadableInstance>();
             FadableAudioSources[audioClip] = queue;
         }
-        var voice = pooled.Voice;
+        var voice = pooled.Source.Voice;
+        voice.SpatialPosition = Vector3.Zero;
         PrepareAudioSource(entry, voice, is3DSound: false, isLooped);
         voice.Volume = entry.clipVolume * SOUND_CUTOFF * SoundVolume;
         recentlyPlayedAudioClip[voice] = entry;
         FadeAudioSource(voice, entry.clipVolume * SoundVolume, fadeInTime, isIndependentUpdate: true, null);
-        var loan = pooled.Loan;
+        var instance = new FadableInstance(pooled.Poolable, pooled.Source, pooled.Source.Activations, null);
         if (isLooped)
         {
-            queue.Enqueue(new FadableInstance(pooled, loan, null));
+            queue.Enqueue(instance);
             return -1f;
         }
-        var timer = StartDelayedRoutine(() => EndFadable(audioClip, pooled, loan), entry.audioClip.Length, useUnscaledTime: true);
-        queue.Enqueue(new FadableInstance(pooled, loan, timer));
+        var timer = StartDelayedRoutine(() => EndFadable(audioClip, instance), entry.audioClip.Length, useUnscaledTime: true);
+        queue.Enqueue(instance with { Timer = timer });
         return entry.audioClip.Length;
     }
 
@@ -187,12 +192,11 @@ public class SoundManager : Manager<SoundManager>
             var instance = queue.Dequeue();
             instance.Timer?.Stop();
             if (!instance.IsLive) continue;
-            var pooled = instance.Source;
-            var loan = instance.Loan;
-            var voice = pooled.Voice;
+            var voice = instance.Source.Voice;
             FadeAudioSource(voice, voice.Volume * SOUND_CUTOFF, fadeOutTime, isIndependentUpdate: true, () =>
             {
-                if (pooled.InUse && pooled.Loan == loan) ReleasePooled(pooled);
+                voice.Stop();
+                if (instance.IsLive) instance.Poolable.DisableObject();
             });
             return true;
         }
@@ -209,21 +213,24 @@ public class SoundManager : Manager<SoundManager>
             .SetTarget(source)
             .SetUnscaled(isIndependentUpdate);
         if (onCompleteFade != null) tween.OnComplete(onCompleteFade);
-        var pooled = FindPooled(source);
-        if (pooled != null) pooled.ReleaseAt = -1;
+        // The fade's owner returns a pooled source, not its timer.
+        if (pooledSources.TryGetValue(source, out var pooled)) pooled.DeactivationTimerInSeconds = -1f;
         return tween;
     }
 
-    /// <summary>Gives a source the entry's clip, a fresh pitch, the entry's volume at the sound volume, and the loop flag.</summary>
+    /// <summary>
+    /// Gives a source the entry's clip, a fresh pitch, the entry's volume at the sound volume, the
+    /// entry's range as its maximum distance, flat (2D) or spatial (3D) sound, and the loop flag.
+    /// </summary>
     public void PrepareAudioSource(AudioClipData entry, Voice source, bool is3DSound, bool isLooped)
     {
         ArgumentNullException.ThrowIfNull(entry);
         ArgumentNullException.ThrowIfNull(source);
-        // The mixer is flat stereo: 3D sounds and their range play like 2D ones.
-        _ = is3DSound;
         source.Clip = entry.audioClip;
         source.Pitch = entry.GetPitch;
         source.Volume = entry.clipVolume * SoundVolume;
+        source.MaxDistance = entry.clipRange;
+        source.SpatialBlend = is3DSound ? 1f : 0f;
         source.Loop = isLooped;
     }
 
@@ -265,12 +272,13 @@ public class SoundManager : Manager<SoundManager>
         source.Stop();
     }
 
-    /// <summary>Applies the open screen's music.</summary>
+    /// <summary>Applies the music of the GUI manager's current screen; a screen that names no clip leaves the music as it is.</summary>
     public void ToggleAmbientCurrentScreen(bool play)
     {
-        var screen = currentScreenAmbientProvider?.Invoke();
-        if (screen is not { } current || current.Clip == AudioClipName.invalid) return;
-        ToggleAmbient(play && current.AllowsAmbient, current.Clip, -1f, false);
+        if (!GuiManager.IsPrepared() || GuiManager.Instance.GetCurrent() is not { } screen) return;
+        var clip = AudioClipParse(screen.ambientSoundAudioClip);
+        if (clip == AudioClipName.invalid) return;
+        ToggleAmbient(play && screen.AmbientAllowed, clip, -1f, false);
     }
 
     /// <summary>
@@ -387,11 +395,11 @@ public class SoundManager : Manager<SoundManager>
             data.Paused = true;
             if (!pausedByPauseAll.Contains(data)) pausedByPauseAll.Add(data);
         }
-        foreach (var pooled in pooledVoices)
+        foreach (var (voice, pooled) in pooledSources)
         {
-            if (!pooled.InUse || !pooled.Voice.IsPlaying) continue;
-            pooled.Voice.Pause();
-            if (!pooledPausedByPauseAll.Contains(pooled)) pooledPausedByPauseAll.Add(pooled);
+            if (!IsOut(pooled) || !voice.IsPlaying) continue;
+            voice.Pause();
+            if (!pooledPausedByPauseAll.Contains(voice)) pooledPausedByPauseAll.Add(voice);
         }
     }
 
@@ -406,8 +414,8 @@ public class SoundManager : Manager<SoundManager>
         }
         pausedByPauseAll.Clear();
         var soundsOn = !SettingsReady || !IsZero(SoundVolume);
-        foreach (var pooled in pooledPausedByPauseAll)
-            if (soundsOn && pooled.InUse && pooled.Voice.IsPaused) pooled.Voice.Resume();
+        foreach (var voice in pooledPausedByPauseAll)
+            if (soundsOn && voice.IsPaused && pooledSources.TryGetValue(voice, out var pooled) && IsOut(pooled)) voice.Resume();
         pooledPausedByPauseAll.Clear();
     }
 
@@ -475,8 +483,8 @@ public class SoundManager : Manager<SoundManager>
         if (!IsZero(SoundVolume)) return;
         foreach (var data in audioSources)
             if (data.id != AudioSourceName.ambientMusic) data.audioSource?.Stop();
-        foreach (var pooled in pooledVoices)
-            if (pooled.InUse) ReleasePooled(pooled);
+        foreach (var pooled in pooledSources.Values)
+            if (IsOut(pooled)) pooled.DisableObject();
     }
 
     private void TryListenToSettings()
@@ -496,7 +504,7 @@ public class SoundManager : Manager<SoundManager>
             SettingsManager.Instance.OnSoundsVolumeChanged -= OnSoundsVolumeChanged;
         }
         foreach (var data in audioSources) data.audioSource?.Stop();
-        foreach (var pooled in pooledVoices) pooled.Voice.Stop();
+        foreach (var voice in pooledSources.Keys) voice.Stop();
     }
 
     private AudioClipData Pick(int count, AudioClipName? id, AudioClip? clip)
@@ -510,42 +518,49 @@ public class SoundManager : Manager<SoundManager>
         throw new InvalidOperationException("The clip table changed while picking.");
     }
 
-    private PooledVoice TakePooled()
+    private static ObjectPoolingManager? Pools =>
+        ObjectPoolingManager.Prepared() || Runtime.IsRunning && Runtime.World.FindLive<ObjectPoolingManager>() != null
+            ? ObjectPoolingManager.Instance
+            : null;
+
+    /// <summary>Gives the pooled source to the object pools, in their general list, so that a later <c>PreparePool</c> makes it again.</summary>
+    private void HandTemplateToPools()
     {
-        var pooled = freeVoices.Count > 0 ? freeVoices.Pop() : CreatePooledVoice(free: false);
-        pooled.InUse = true;
-        pooled.Loan++;
-        pooled.ReleaseAt = -1;
-        return pooled;
+        var template = poolableAudioSourceTemplate!;
+        var pools = Pools;
+        if (pools == null)
+        {
+            Runtime.Log.Warning("SoundManager - no object pools in the scene: sounds on pooled sources are not played");
+            return;
+        }
+        if (pools.RecordOf(template) != null) return;
+        var record = new TemplateToPoolRecord { templateToPool = template, startingInstancesNum = poolableAudioSourceCount };
+        pools.generalTemplatesPool.Add(record);
+        pools.AddTemplateToPoolRecord(record, pools.generalTemplatesPool.Count - 1, "general templates");
     }
 
-    private PooledVoice CreatePooledVoice(bool free = true)
+    /// <summary>An instance of the pooled source from the object pools, switched on and placed.</summary>
+    private (PoolableAbstract Poolable, SoundSource Source)? TakePooled(Vector3 position)
     {
-        var pooled = new PooledVoice(Mixer.CreateVoice(AudioSourceName.poolable.ToString()));
-        pooledVoices.Add(pooled);
-        if (free) freeVoices.Push(pooled);
-        return pooled;
+        var template = poolableAudioSourceTemplate;
+        var pools = Pools;
+        if (template == null || pools == null) return null;
+        var poolable = pools.GetPoolable(template, new Vector2(position.X, position.Y));
+        if (poolable == null) return null;
+        var source = poolable.mainComponent as SoundSource ?? poolable.Node.GetComponent<SoundSource>();
+        if (source == null)
+        {
+            Runtime.Log.Error("SoundManager - the pooled source template " + template.Name + " has no SoundSource");
+            poolable.DisableObject();
+            return null;
+        }
+        pooledSources[source.Voice] = poolable;
+        return (poolable, source);
     }
 
-    private void ReleasePooled(PooledVoice pooled)
-    {
-        if (!pooled.InUse) return;
-        Tweens.Kill(pooled.Voice);
-        pooled.Voice.Stop();
-        pooled.InUse = false;
-        pooled.ReleaseAt = -1;
-        recentlyPlayedAudioClip.Remove(pooled.Voice);
-        freeVoices.Push(pooled);
-    }
+    private static bool IsOut(PoolableAbstract pooled) => !pooled.IsDestroyed && pooled.Node.ActiveSelf;
 
-    private PooledVoice? FindPooled(Voice voice)
-    {
-        foreach (var pooled in pooledVoices)
-            if (ReferenceEquals(pooled.Voice, voice)) return pooled;
-        return null;
-    }
-
-    private void EndFadable(AudioClipName id, PooledVoice pooled, int loan)
+    private void EndFadable(AudioClipName id, FadableInstance ended)
     {
         if (FadableAudioSources.TryGetValue(id, out var queue))
         {
@@ -553,10 +568,10 @@ public class SoundManager : Manager<SoundManager>
             for (var i = 0; i < count; i++)
             {
                 var instance = queue.Dequeue();
-                if (!ReferenceEquals(instance.Source, pooled)) queue.Enqueue(instance);
+                if (!ReferenceEquals(instance.Source, ended.Source)) queue.Enqueue(instance);
             }
         }
-        if (pooled.InUse && pooled.Loan == loan) ReleasePooled(pooled);
+        if (ended.IsLive) ended.Poolable.DisableObject();
     }
 
     private static bool IsZero(float volume) => Math.Abs(volume) < ZeroVolume;

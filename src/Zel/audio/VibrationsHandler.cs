@@ -17,6 +17,8 @@ public static class VibrationsHandler
     private const string EnvelopePlaceholder = "{amplitude-envelope}";
 
     private static readonly List<float> cooldowns = new();
+    private static string? template;
+    private static bool templateRead;
 
     static VibrationsHandler() => ProcessStatics.OnReset(Reset);
 
@@ -65,46 +67,55 @@ public static class VibrationsHandler
     /// <summary>
     /// Counts how many silent patterns the device takes within one short window of wall-clock
     /// time (the frame clock stands still inside a frame), and caps concurrent vibrations by it.
+    /// Only patterns that reached the device and that it took count: without the pattern template,
+    /// or with a device that refuses the clips, the cap falls to 1.
     /// </summary>
     public static int TestVibration()
     {
         var watch = Stopwatch.StartNew();
         var silent = new Pattern { time = [0f, 0.01f], amplitude = [0f, 0f] };
         var plays = 0;
-        while (watch.Elapsed.TotalSeconds < VIBRATION_FRAME && plays < 21)
-        {
-            PlayPattern(silent);
-            plays++;
-        }
+        var tries = 0;
+        while (watch.Elapsed.TotalSeconds < VIBRATION_FRAME && plays < 21 && tries++ < 1000)
+            if (PlayPattern(silent)) plays++;
         MaxConcurrentVibrations = Math.Max(plays - 1, 1);
         return plays - 1;
     }
 
-    public static void PlayPattern(Pattern pattern)
+    /// <summary>Plays a pattern through the packaged template; true when the device took it.</summary>
+    public static bool PlayPattern(Pattern pattern)
     {
         ArgumentNullException.ThrowIfNull(pattern);
-        var template = Runtime.IsRunning ? Runtime.Resources.ReadText(PatternTemplate) : null;
-        if (template == null) return;
-        if (pattern.time.Length == 0 || pattern.time.Length != pattern.amplitude.Length) return;
+        var clipTemplate = PatternTemplateText();
+        if (clipTemplate == null) return false;
+        if (pattern.time.Length == 0 || pattern.time.Length != pattern.amplitude.Length) return false;
         if (Device.TryInitializeAdvanced())
         {
             var envelope = new StringBuilder();
-            var peak = 0f;
             for (var i = 0; i < pattern.time.Length; i++)
             {
-                var amplitude = Math.Clamp(pattern.amplitude[i], 0f, 1f);
-                peak = Math.Max(peak, amplitude);
                 if (i > 0) envelope.Append(',');
-                envelope.Append("{ \"time\":").Append(pattern.time[i].ToString(CultureInfo.InvariantCulture))
-                    .Append(",\"amplitude\":").Append(amplitude.ToString(CultureInfo.InvariantCulture)).Append('}');
+                envelope.Append("{ \"time\":").Append(Decimal(pattern.time[i]))
+                    .Append(",\"amplitude\":").Append(Decimal(Math.Clamp(pattern.amplitude[i], 0f, 1f))).Append('}');
             }
-            pattern.clip = template.Replace(EnvelopePlaceholder, envelope.ToString(), StringComparison.Ordinal);
-            Device.PlayClip(Encoding.UTF8.GetBytes(pattern.clip), loop: false, peak);
+            pattern.clip = clipTemplate.Replace(EnvelopePlaceholder, envelope.ToString(), StringComparison.Ordinal);
+            return Device.PlayClip(Encoding.UTF8.GetBytes(pattern.clip), loop: false);
         }
-        else if (Device.SupportsHaptics)
-        {
-            Device.PlayDurations(pattern.time);
-        }
+        if (!Device.SupportsHaptics) return false;
+        Device.PlayDurations(pattern.time);
+        return true;
+    }
+
+    /// <summary>Always a decimal with a point ("0.01", never "1E-02").</summary>
+    private static string Decimal(float value) => value.ToString("0.0#######", CultureInfo.InvariantCulture);
+
+    /// <summary>The packaged template, read once (the calibration plays many patterns in a few milliseconds).</summary>
+    private static string? PatternTemplateText()
+    {
+        if (templateRead || !Runtime.IsRunning) return template;
+        template = Runtime.Resources.ReadText(PatternTemplate);
+        templateRead = true;
+        return template;
     }
 
     public static bool VibrationsDefaultValue()
@@ -122,6 +133,8 @@ public static class VibrationsHandler
     private static void Reset()
     {
         cooldowns.Clear();
+        template = null;
+        templateRead = false;
         IsInitialized = false;
         MaxConcurrentVibrations = 2;
         VibrationCooldown = 0.075f;

@@ -57,7 +57,8 @@ public class InputManager : Manager<InputManager>
             inputEvents[0] = touch;
         }
         var position = ToLayout(input.PointerPosition);
-        if (touch.lastPos != position) TouchEventPosChanged(touch, position);
+        // A touch that begins or ends is not stationary even where it does not move.
+        if (touch.lastPos != position || input.PointerPressed || input.PointerReleased) TouchEventPosChanged(touch, position);
         if (input.PointerPressed) TouchEventStarted(touch, 0);
         if (input.PointerReleased)
         {

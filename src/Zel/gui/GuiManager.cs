@@ -59,6 +59,7 @@ public class GuiManager : GuiElement
     public TextApplier? activeScenesLabel;
     public Action? PlayButtonOnClick;
     public Action? PlayButtonOnPress;
+    private SoundManager? guiSoundManager;
     private UiSystem? ui;
     private bool prepared;
 
@@ -66,31 +67,12 @@ public class GuiManager : GuiElement
     public static Func<Vector2>? scaleReferenceResolution;
     public static Func<float>? tabletDetectRatioFunc;
 
-    /// <summary>Plays a GUI clip by name; the sound manager fills it. Empty means silence.</summary>
-    public static Action<string>? guiSoundPlayer;
-
-    /// <summary>Switches the ambient music (on, clip name); the sound manager fills it.</summary>
-    public static Action<bool, string>? ambientToggle;
-
-    /// <summary>Sends an event to the engine's analytics back-end (name, parameters); the analytics room fills it.</summary>
-    public static Action<string, Dictionary<string, string>?>? engineAnalyticsLogger;
-
     static GuiManager() => ProcessStatics.OnReset(static () =>
     {
         instance = null;
         scaleReferenceResolution = null;
         tabletDetectRatioFunc = null;
-        guiSoundPlayer = null;
-        ambientToggle = null;
-        engineAnalyticsLogger = null;
     });
-
-    /// <summary>Logs an engine-analytics event and writes it to the platform log.</summary>
-    public static void LogEngineAnalyticsEvent(string name, Dictionary<string, string>? parameters = null)
-    {
-        if (Runtime.IsRunning) Runtime.Log.Info("GuiManager - engine analytics event " + name);
-        engineAnalyticsLogger?.Invoke(name, parameters);
-    }
 
     public GuiManager()
     {
@@ -175,7 +157,8 @@ public class GuiManager : GuiElement
         return box;
     }
 
-    public static Action<string>? Sound => guiSoundPlayer;
+    /// <summary>The scene's sound manager, found at preparation; none in a scene without one (the GUI is then silent).</summary>
+    public SoundManager? Sound => guiSoundManager;
 
     public bool CurrentScreenFocused => currentScreen != null && currentPopup == null && currentDialog == null;
 
@@ -196,12 +179,10 @@ public class GuiManager : GuiElement
     public bool IsOnScreenStack(SingleScreen screen) => screensStack.Contains(screen);
 
     // ---- preparation ----
-    /// <summary>GUI clips and screen music go to the scene's sound manager unless a provider is set.</summary>
-    private static void ConnectSoundManager()
+    private void FindSoundManager()
     {
-        if (Runtime.World.FindLive<SoundManager>() == null) return;
-        guiSoundPlayer ??= static name => SoundManager.Instance.PlayClip(name);
-        ambientToggle ??= static (play, clip) => SoundManager.Instance.OnScreenOpened(play, SoundManager.AudioClipParse(clip));
+        if (SoundManager.Prepared() || Runtime.World.FindLive<SoundManager>() != null) guiSoundManager = SoundManager.Instance;
+        else Runtime.Log.Warning("GuiManager - no sound manager in the scene: the GUI plays no sounds and no music");
     }
 
     public virtual void Prepare()
@@ -217,7 +198,7 @@ public class GuiManager : GuiElement
             if (applier.Text.StartsWith('{')) meshTextKeysDict[applier] = applier.Text;
         if (ReusablesManager.Prepared() || Runtime.World.FindLive<ReusablesManager>() != null) ReusablesManager.Instance.PrepareReusables();
         if (!Runtime.IsRunning) return;
-        ConnectSoundManager();
+        FindSoundManager();
         ui = UiSystem.Install(Runtime.Host);
         ui.ScreenResized += OnScreenResized;
         PrepareScalers(IsTabletResolution);
@@ -525,7 +506,10 @@ public class GuiManager : GuiElement
         TryAddScreenToStack(GetMainMenuScreen());
     }
 
-    public void TryToOpenPreviousScreenFromStack()
+    public void TryToOpenPreviousScreenFromStack() => TryToOpenPreviousScreenFromStack(null);
+
+    /// <summary>Opens the screen before the current one from the stack, then runs <paramref name="executeAfter"/> once it has entered.</summary>
+    public void TryToOpenPreviousScreenFromStack(Action? executeAfter)
     {
         if (screensStack.Count == 0)
         {
@@ -534,7 +518,7 @@ public class GuiManager : GuiElement
         }
         if (currentScreen != null && screensStack.Peek().Node.Name == currentScreen.Node.Name) screensStack.Pop();
         if (screensStack.Count == 0) return;
-        OpenScreen(screensStack.Pop(), null, false);
+        OpenScreen(screensStack.Pop(), executeAfter, false);
     }
 
     // ---- element callbacks ----
@@ -543,18 +527,17 @@ public class GuiManager : GuiElement
         switch (element)
         {
             case Dialog dialog:
-                if (dialog.promptSoundAllowed) PlaySound("guiDialogOpened");
+                if (dialog.promptSoundAllowed) PlaySound(AudioClipName.guiDialogOpened);
                 break;
             case Popup popup:
-                if (popup.promptSoundAllowed) PlaySound("guiPopupOpened");
+                if (popup.promptSoundAllowed) PlaySound(AudioClipName.guiPopupOpened);
                 break;
             case SingleScreen screen:
                 SafeArea.AddScreenToSafeAreaHandling(screen);
                 if (BackgroundManager.Prepared() || Runtime.World.FindLive<BackgroundManager>() != null)
                     BackgroundManager.Instance.ActivateBackground(screen.screenBackground);
-                if (!screen.AmbientAllowed) ambientToggle?.Invoke(false, screen.ambientSoundAudioClip);
-                else if (screen.ambientSoundAudioClip != SingleScreen.AMBIENT_NONE) ambientToggle?.Invoke(true, screen.ambientSoundAudioClip);
-                PlaySound("guiSinglescreenOpened");
+                guiSoundManager?.OnScreenOpened(screen.AmbientAllowed, SoundManager.AudioClipParse(screen.ambientSoundAudioClip));
+                PlaySound(AudioClipName.guiSinglescreenOpened);
                 break;
         }
     }
@@ -569,6 +552,7 @@ public class GuiManager : GuiElement
             case SingleScreen screen: currentScreen = screen; break;
         }
         ElemToOpen = null;
+        ui?.Focus.StartOver();
         element.PostOpenAction?.Invoke();
     }
 
@@ -888,16 +872,16 @@ public class GuiManager : GuiElement
     public void PlayButtonOnClickAction()
     {
         if (PlayButtonOnClick != null) PlayButtonOnClick();
-        else PlaySound("guiButtonOnClick");
+        else PlaySound(AudioClipName.guiButtonOnClick);
     }
 
     public void PlayButtonOnPressAction()
     {
         if (PlayButtonOnPress != null) PlayButtonOnPress();
-        else PlaySound("guiButtonOnPressed");
+        else PlaySound(AudioClipName.guiButtonOnPressed);
     }
 
-    private static void PlaySound(string clip) => guiSoundPlayer?.Invoke(clip);
+    private void PlaySound(AudioClipName clip) => guiSoundManager?.PlayClip(clip);
 
     // ---- other ----
     public virtual void DisplayPendingNotificationDialogs(Action? action) => action?.Invoke();

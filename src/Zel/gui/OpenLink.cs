@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Scene;
+using ZEL.Services.Analytics;
 
 namespace ZEL.Gui;
 
@@ -19,6 +20,6 @@ public class OpenLink : Component
             return;
         }
         Runtime.Browser.Open(link);
-        GuiManager.LogEngineAnalyticsEvent("link_opened", new Dictionary<string, string> { ["link"] = link });
+        EngineAnalyticsSdkWrapper.LogDirect("link_opened", new Dictionary<string, string> { ["link"] = link });
     }
 }

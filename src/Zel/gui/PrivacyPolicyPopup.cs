@@ -1,3 +1,5 @@
+using ZEL.Services.Analytics;
+
 namespace ZEL.Gui;
 
 /// <summary>The privacy policy: accepting continues start-up, declining explains why it is needed.</summary>
@@ -20,14 +22,14 @@ public class PrivacyPolicyPopup : Popup
 
     public void AcceptPrivacyPolicy()
     {
-        GuiManager.LogEngineAnalyticsEvent("privacy_policy_accepted");
+        EngineAnalyticsSdkWrapper.LogDirect("privacy_policy_accepted");
         GuiManager.Instance.ClosePrivacyPolicyScreen();
         Next();
     }
 
     public void DeclinePrivacyPolicy()
     {
-        GuiManager.LogEngineAnalyticsEvent("privacy_policy_declined");
+        EngineAnalyticsSdkWrapper.LogDirect("privacy_policy_declined");
         GuiManager.Instance.OpenPrivacyPolicyDialog();
     }
 }

@@ -1,12 +1,13 @@
 using Engine.Scene;
+using ZEL.Audio;
 
 namespace ZEL.Gui;
 
 /// <summary>Replaces a button's click and press sounds with its own clips.</summary>
 public class ZelButtonSoundComponent : Component
 {
-    public string OnClickSound = "guiButtonOnClick";
-    public string OnPressSound = "guiButtonOnPressed";
+    public AudioClipName OnClickSound = AudioClipName.guiButtonOnClick;
+    public AudioClipName OnPressSound = AudioClipName.guiButtonOnPressed;
     public IZelButton? button;
 
     protected override void OnStart()
@@ -15,7 +16,7 @@ public class ZelButtonSoundComponent : Component
         if (button == null) return;
         var click = OnClickSound;
         var press = OnPressSound;
-        button.ClickSoundOnClickAction = () => GuiManager.guiSoundPlayer?.Invoke(click);
-        button.ClickSoundOnPressAction = () => GuiManager.guiSoundPlayer?.Invoke(press);
+        button.ClickSoundOnClickAction = () => SoundManager.Instance.PlayClip(click);
+        button.ClickSoundOnPressAction = () => SoundManager.Instance.PlayClip(press);
     }
 }

@@ -22,9 +22,6 @@ public class ZelToggle : BehaviourWrapper
     public event Action<bool>? onToggle;
     private Action? toggleAction;
 
-    /// <summary>Vibrates for a toggle (kind); the haptics room fills it.</summary>
-    public static Action<HapticTypes>? vibrate;
-
     public IZelButton? Button { get; private set; }
     public bool State { get => state; set => SetState(value); }
     public bool InitWithValue => initWithValue;
@@ -73,7 +70,7 @@ public class ZelToggle : BehaviourWrapper
 
     public virtual void StartVibrations()
     {
-        if (onToggleVibration != HapticTypes.None) vibrate?.Invoke(onToggleVibration);
+        if (onToggleVibration != HapticTypes.None) VibrationsHandler.Vibrate(onToggleVibration);
     }
 
     private void UpdateLabel(bool on)

@@ -11,7 +11,8 @@ namespace ZEL.Localization;
 /// <summary>
 /// Turns localization keys ("{Ok}", "{Get{0}ForFree}", packed "${key};{arg}") into the text of
 /// the current interface language, with an emergency language for keys a table lacks and
-/// singular or plural forms chosen by the first argument.
+/// singular or plural forms chosen by the first argument (with the language's "few" and "many"
+/// where a table gives them, <see cref="PluralRules"/>).
 /// </summary>
 public class LocalizationManager : Manager<LocalizationManager>
 {
@@ -83,6 +84,9 @@ public class LocalizationManager : Manager<LocalizationManager>
         if (member is JsonObject forms)
         {
             var form = FormName(GetCountAmount(args));
+            // A table may refine "other" with the language's "few" and "many"; without them it reads as before.
+            if (form == "other" && TryGetNumber(args, out var count) && PluralRules.ExtraForm(CurrentLocale, count) is { } extra && forms[extra] is JsonValue)
+                form = extra;
             if (forms[form] is not JsonValue value || !value.TryGetValue(out string? text))
             {
                 if (isLoggingMissing) Runtime.Log.Warning("Missing singPlurKey:" + form + " for:" + key);
@@ -135,28 +139,33 @@ public class LocalizationManager : Manager<LocalizationManager>
     /// <summary>0, 1 or another count class from the first argument, when it is a number.</summary>
     public static int GetCountAmount(object[] args)
     {
-        if (args.Length == 0) return 0;
-        double exact;
-        switch (args[0])
-        {
-            case short v: exact = v; break;
-            case ushort v: exact = v; break;
-            case int v: exact = v; break;
-            case uint v: exact = v; break;
-            case long v: exact = v; break;
-            case ulong v: exact = v; break;
-            case float v: exact = v; break;
-            case double v: exact = v; break;
-            case decimal v: exact = (double)v; break;
-            case bool v: exact = v ? 1 : 0; break;
-            default: return 0;
-        }
+        if (!TryGetNumber(args, out var exact)) return 0;
         // NaN and values outside the 32-bit range take the "other" form.
         if (double.IsNaN(exact) || exact > int.MaxValue || exact <= int.MinValue) return 2;
         var n = Math.Abs((int)Math.Round(exact, MidpointRounding.ToEven));
         if (n == 0) return exact == 0 ? 0 : 2;
         if (n == 1) return Math.Abs(exact) == 1 ? 1 : 2;
         return n;
+    }
+
+    private static bool TryGetNumber(object[] args, out double exact)
+    {
+        exact = 0;
+        if (args.Length == 0) return false;
+        switch (args[0])
+        {
+            case short v: exact = v; return true;
+            case ushort v: exact = v; return true;
+            case int v: exact = v; return true;
+            case uint v: exact = v; return true;
+            case long v: exact = v; return true;
+            case ulong v: exact = v; return true;
+            case float v: exact = v; return true;
+            case double v: exact = v; return true;
+            case decimal v: exact = (double)v; return true;
+            case bool v: exact = v ? 1 : 0; return true;
+            default: return false;
+        }
     }
 
     private static string FormName(int countClass) => countClass switch { 0 => "zero", 1 => "one", _ => "other" };

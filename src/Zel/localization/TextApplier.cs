@@ -37,8 +37,10 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
     private readonly List<Label> texts = new();
     private readonly List<SpacingOptions> cachedSpacingOptions = new();
     private string previousLocale = "";
-    // The size and measure the parent was last laid out around: an unchanged text leaves it be.
-    private Vector2 laidSize = new(float.NaN), laidMeasure = new(float.NaN);
+    // What the parent was last laid out around: the same size, text and font size leave it be.
+    private Vector2 laidSize = new(float.NaN);
+    private string? laidText;
+    private int laidFontSize = -1;
 
     public string Text { get => text; set => SetText(value); }
     public int FontSize { get => fontSize; set => SetFontsize(value); }
@@ -170,14 +172,14 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
 
     /// <summary>
     /// Sizes the rectangle: to the text on each auto-sized axis, else as it is; then within the
-    /// limits that are on. The parent's layout is rebuilt at once when the size or the text's
-    /// measure changed, so the groups around the text follow it in the same frame.
+    /// limits that are on. The parent's layout is rebuilt at once when the size, the text or its
+    /// font size changed, so the groups around the text follow it in the same frame.
     /// </summary>
     public void UpdateRectSize()
     {
         var rect = Node.Rect;
         var current = rect.SizeIn(Node.Parent?.Rect.Size ?? Vector2.Zero);
-        var measure = PreferredSize;
+        var measure = autosizeRectWidth || autosizeRectHeight ? PreferredSize : current;
         var width = autosizeRectWidth ? measure.X : current.X;
         var height = autosizeRectHeight ? measure.Y : current.Y;
         if (enableWidthLimit)
@@ -192,9 +194,10 @@ public partial class TextApplier : BehaviourWrapper, ILayoutElement
         }
         var size = new Vector2(width, height);
         if (size != current) rect.SizeDelta += size - current;
-        if (size == laidSize && measure == laidMeasure) return;
+        if (size == laidSize && fontSize == laidFontSize && string.Equals(text, laidText, StringComparison.Ordinal)) return;
         laidSize = size;
-        laidMeasure = measure;
+        laidText = text;
+        laidFontSize = fontSize;
         if (Node.Parent is { ActiveInHierarchy: true } parent) parent.Rect.LayOutNow();
     }
 

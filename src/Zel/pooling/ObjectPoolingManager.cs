@@ -86,8 +86,9 @@ public class ObjectPoolingManager : Manager<ObjectPoolingManager>
             return ExpandObjectPool(template);
         }
         if (poolable.Node.ActiveSelf) return TryToDynamicallyExpandObjectPool(template, poolable);
+        // The queue's own node moves to the back, so a request allocates nothing.
         queue.RemoveFirst();
-        queue.AddLast(poolable);
+        queue.AddLast(front);
         return poolable;
     }
 
@@ -95,8 +96,10 @@ public class ObjectPoolingManager : Manager<ObjectPoolingManager>
     {
         if (templatesToRecords.TryGetValue(template, out var record) && record.dynamicallyExpand) return ExpandObjectPool(template);
         var queue = objectsInstances[template];
-        queue.Remove(ifNotExpandUseThisObject);
-        queue.AddLast(ifNotExpandUseThisObject);
+        var node = queue.Find(ifNotExpandUseThisObject);
+        if (node == null) return ifNotExpandUseThisObject;
+        queue.Remove(node);
+        queue.AddLast(node);
         return ifNotExpandUseThisObject;
     }
 
@@ -104,8 +107,9 @@ public class ObjectPoolingManager : Manager<ObjectPoolingManager>
     {
         poolable.PrepareBeforeActivation();
         poolable.Node.SetActive(true);
-        poolable.Node.Rect.AnchoredPosition = position;
-        poolable.Node.Rect.Rotation = rotation;
+        var rect = poolable.Node.Rect;
+        rect.WorldPosition = position;
+        rect.Rotation = rotation - (rect.Node.Parent?.Rect.WorldRotation ?? 0f);
         poolable.PrepareAfterActivation();
         return poolable;
     }

@@ -10,6 +10,7 @@ public abstract class PoolableAbstract : BehaviourWrapper
     public Component? mainComponent;
     public float deactivationTimerInSeconds = 2f;
     protected Routine? disableObjectRoutine;
+    private DelayedCall? disableCall;
 
     public bool Disabling { get; set; }
 
@@ -21,7 +22,6 @@ public abstract class PoolableAbstract : BehaviourWrapper
             if (Disabling) return;
             deactivationTimerInSeconds = value;
             StopRoutineSafe(disableObjectRoutine);
-            disableObjectRoutine = null;
             ResetDeactivationRoutine();
         }
     }
@@ -32,11 +32,17 @@ public abstract class PoolableAbstract : BehaviourWrapper
     public virtual void OnDisableObject() { }
     public virtual void Deactivate() => DisableObject();
 
+    /// <summary>
+    /// Arms the timed deactivation in game time. One routine object and one body serve every
+    /// arming, so pooled objects handed out many times (sound sources) allocate nothing; arming
+    /// again replaces a wait still pending.
+    /// </summary>
     public virtual void ResetDeactivationRoutine()
     {
         if (!Disabling && deactivationTimerInSeconds < 0f) return;
         if (!IsActiveAndEnabled) return;
-        disableObjectRoutine = StartDelayedRoutine(DisableObject, deactivationTimerInSeconds, useUnscaledTime: false);
+        disableCall ??= new DelayedCall(Node.World!.Clock, DisableObject);
+        disableObjectRoutine = RestartRoutine(disableObjectRoutine, disableCall.Arm(deactivationTimerInSeconds, useRealTime: false));
     }
 
     public void DisableObject()

@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Animation;
+using Engine.Scene;
+using Engine.Ui;
 
 namespace ZEL.Utils;
 
@@ -261,5 +264,42 @@ public static class ExtensionMethods
         for (var i = 0; i < sequence.Count; i++)
             if (seen.Add(key(sequence[i]))) result.Add(sequence[i]);
         return result;
+    }
+
+    /// <summary>
+    /// Scrolls a vertical list so <paramref name="element"/> (a child of its content) sits at the
+    /// top, below the content's top padding, or to the top without an element; never past the
+    /// end. Over <paramref name="duration"/> seconds of real time with <paramref name="ease"/>
+    /// (ending earlier scrolls of the view, and its coasting when done) while the view is shown,
+    /// else at once.
+    /// </summary>
+    public static void ScrollYToElement(this ScrollView scroll, Node? element, float duration, Ease ease)
+    {
+        ArgumentNullException.ThrowIfNull(scroll);
+        var content = scroll.Content;
+        if (content == null) return;
+        var target = 0f;
+        if (element != null)
+        {
+            var rect = element.Rect;
+            var padding = content.GetComponent<LayoutGroup>()?.Padding.Top ?? 0f;
+            // From the pivot up to the element's top edge, whatever its pivot.
+            target = -rect.AnchoredPosition.Y - rect.Height * (1f - rect.Pivot.Y) - padding;
+        }
+        var viewportTop = scroll.Viewport == scroll.Node ? 0f : scroll.Viewport.Rect.OffsetMax.Y;
+        var limit = MathF.Max(0f, content.Rect.Height - (scroll.Node.Rect.Height + viewportTop));
+        var y = MathF.Min(target, limit);
+        Tweens.Kill(scroll);
+        var contentRect = content.Rect;
+        if (!scroll.Node.ActiveInHierarchy || duration <= 0f)
+        {
+            contentRect.AnchoredPosition = contentRect.AnchoredPosition with { Y = y };
+            return;
+        }
+        Tweens.To(() => contentRect.AnchoredPosition.Y, value => contentRect.AnchoredPosition = contentRect.AnchoredPosition with { Y = value }, y, duration)
+            .SetEase(ease)
+            .SetUnscaled()
+            .SetTarget(scroll)
+            .OnComplete(scroll.StopMovement);
     }
 }

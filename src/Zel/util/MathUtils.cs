@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Ui;
 
 namespace ZEL.Utils;
 
@@ -59,6 +60,13 @@ public static class MathUtils
     {
         var xy = RotateVector2(new Vector2(v.X, v.Y), degrees);
         return new Vector3(xy, v.Z);
+    }
+
+    /// <summary>The canvas point under a window pixel (y down), through the camera that shows the canvas.</summary>
+    public static Vector2 ScreenToWorldPosition(Camera camera, Vector2 screenPoint)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.ScreenToWorldPoint(screenPoint);
     }
 
     public static Vector2 UpdateVec2X(Vector2 v, float x) => v with { X = x };

@@ -234,4 +234,30 @@ public class MixerTests
         Assert.Equal(0, allocated);
         Assert.Equal(8, mixer.PooledVoiceCount);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.5f, 0.5f)]
+    [InlineData(1f, 0f, 0f, 0.5f, 0.5f)]
+    [InlineData(1f, 10f, 0f, 0.125f, 0.25f)]
+    [InlineData(1f, -10f, 0f, 0.25f, 0.125f)]
+    [InlineData(1f, 0f, 10f, 0.25f, 0.25f)]
+    [InlineData(1f, 20f, 0f, 0f, 0f)]
+    [InlineData(1f, 0f, 30f, 0f, 0f)]
+    [InlineData(0.5f, 10f, 0f, 0.28125f, 0.375f)]
+    [InlineData(0f, 20f, 0f, 0.5f, 0.5f)]
+    public void A_3D_voice_fades_with_its_distance_from_the_listener_and_pans_to_its_side(float blend, float x, float y, float left, float right)
+    {
+        var mixer = new Mixer { ListenerPosition = new System.Numerics.Vector3(100, 50, 0) };
+        var voice = mixer.CreateVoice();
+        voice.Clip = TestClips.Constant(0.5f, 4000);
+        voice.SpatialBlend = blend;
+        voice.MaxDistance = 20f;
+        voice.SpatialPosition = mixer.ListenerPosition + new System.Numerics.Vector3(x, y, 0);
+        voice.Play();
+
+        var output = TestClips.Pull(mixer, 1000);
+
+        Assert.Equal(left, output[1000], 4);
+        Assert.Equal(right, output[1001], 4);
+    }
 }

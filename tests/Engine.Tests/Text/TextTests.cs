@@ -303,7 +303,8 @@ public class TextTests
 
         var layout = label.Layout;
         var glyphs = layout.Glyphs.ToArray();
-        var pictures = glyphs.Where(g => g.Picture != null).ToList();
+        var pictures = glyphs.Where(g => g.IsPicture).ToList();
+        Assert.All(pictures, g => Assert.Same(coin, layout.PictureOf(g)));
         Assert.Equal(2, pictures.Count);
         var height = (UiFixture.Bold.Ascent + UiFixture.Bold.Descent) * 40;
         Assert.All(pictures, g => Assert.Equal(height * 2, g.Advance, 3));
@@ -315,6 +316,6 @@ public class TextTests
         Assert.Equal(32f, drawn[0].UWidth);
 
         label.Pictures = null;
-        Assert.DoesNotContain(label.Layout.Glyphs.ToArray(), g => g.Picture != null);
+        Assert.DoesNotContain(label.Layout.Glyphs.ToArray(), g => g.IsPicture);
     }
 }

@@ -6,6 +6,7 @@ using ZEL.Ads;
 using ZEL.Ads.HouseAds;
 using ZEL.Ads.Network;
 using ZEL.Audio;
+using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Utils;
 
@@ -44,7 +45,6 @@ public sealed class AdsInGameTests : IDisposable
         Assert.IsType<IronSourceAdNetworkWrapper>(AdsManager.Instance.Wrapper);
         Assert.NotNull(AdsManager.Instance.Node.Find(IronSourceAdNetworkWrapper.RECEIVER_NODE_NAME)?.GetComponent<MediationEventReceiver>());
         Assert.Equal(NetworkMode.AlwaysFill, Network.Settings.mode);
-        Assert.IsType<SoundManagerAdsAudio>(AdsManager.Audio);
 
         game.Host.RunSeconds(1.5);
         Assert.True(AdsManager.Instance.RewardedAdReady);
@@ -64,12 +64,12 @@ public sealed class AdsInGameTests : IDisposable
         button.Click();
         game.Host.RunSeconds(watched);
         Assert.True(Network.TapClose());
-        game.Host.RunFrames(4);
+        game.Host.RunSeconds(0.6);
 
         Assert.Equal(before + paid, QuizTestHost.Coins);
-        var box = AdMessageBox.Shared!;
-        Assert.Equal(paid == 0, box.Visible);
-        if (paid == 0) Assert.Equal("No ad right now", box.HeaderText);
+        var box = NoAdDialog.Shown;
+        Assert.Equal(paid == 0, box != null);
+        if (box != null) Assert.Equal("No ad right now", NoAdDialog.Header(box));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using ZEL.Ads;
 using ZEL.Ads.Network;
 using ZEL.ContentStore;
 using ZEL.Gui;
+using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 

@@ -1,6 +1,7 @@
 using Engine.Ui;
 using Tallora.UI;
 using ZEL.Ads;
+using ZEL.Ads.HouseAds;
 using ZEL.Ads.Network;
 
 namespace Tallora.Tests.Ads;
@@ -33,7 +34,7 @@ public sealed class AdsScreensTests : IDisposable
     public void The_low_currency_ad_button_plays_an_ad_and_pays_twenty_coins()
     {
         Start();
-        QuizGuiNavigation.OpenLowCurrency(20);
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
         test.Host.RunSeconds(0.5);
         var coins = game.Quiz.Coins;
 
@@ -64,7 +65,7 @@ public sealed class AdsScreensTests : IDisposable
     public void An_ad_closed_early_pays_nothing_and_shows_the_no_ad_message_box(NetworkMode mode)
     {
         Start(mode);
-        QuizGuiNavigation.OpenLowCurrency(20);
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
         test.Host.RunSeconds(0.5);
         var coins = game.Quiz.Coins;
 
@@ -74,13 +75,15 @@ public sealed class AdsScreensTests : IDisposable
         test.Host.RunSeconds(0.5);
 
         Assert.Equal(coins, game.Quiz.Coins);
-        var box = AdMessageBox.Shared!;
-        Assert.True(box.Visible);
-        Assert.Equal("No ad right now", box.HeaderText);
+        var box = NoAdDialog.Shown!;
+        Assert.NotNull(box);
+        Assert.Equal("No ad right now", NoAdDialog.Header(box));
+        Assert.Equal("There is no ad to watch at the moment. Please try again later.", NoAdDialog.Body(box));
         Assert.Contains("ev_rewarded_failed lowCurrencyPopup", game.Events);
 
-        box.ConfirmButton.GetComponent<Button>()!.Click();
-        Assert.False(box.Visible);
+        NoAdDialog.Confirm(box).GetComponent<ZEL.Gui.ZelButton>()!.InvokeOnClick();
+        test.Host.RunSeconds(0.5);
+        Assert.Null(NoAdDialog.Shown);
         Assert.False(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Interactable);
         Assert.Equal(coins, game.Quiz.Coins);
     }
@@ -91,18 +94,18 @@ public sealed class AdsScreensTests : IDisposable
         Start();
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(0.6);
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(0.6);
         Assert.DoesNotContain(game.Events, e => e.StartsWith("ev_interstitial", StringComparison.Ordinal));
 
         game.Quiz.Unlock(game.Quiz.StageIds()[2]);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(0.6);
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(31);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(0.6);
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(0.6);
 
         Assert.Equal(["ev_interstitial_notready backButton", "ev_interstitial_show backButton"],
@@ -133,7 +136,7 @@ public sealed class AdsScreensTests : IDisposable
         AdsManager.Instance.ShowRewardedAd(_ => { });
         test.Host.RunFrames(3);
 
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         test.Host.RunSeconds(0.6);
         Assert.IsType<StageSelectSingleScreen>(game.Flow.CurrentScreen);
     }
@@ -157,7 +160,7 @@ public sealed class AdsScreensTests : IDisposable
         test.Host.RunSeconds(0.6);
         Assert.False(Shown());
 
-        QuizGuiNavigation.OpenMainMenu();
+        QuizGuiNavigation.Instance!.OpenMainMenu();
         test.Host.RunSeconds(0.6);
         Assert.False(Shown());
     }
@@ -173,7 +176,7 @@ public sealed class AdsScreensTests : IDisposable
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(1);
 
-        var popup = Assert.IsType<HomeAdsGamePopup>(game.Flow.CurrentPopup);
+        var popup = Assert.IsType<HomeAdsPopup>(game.Flow.CurrentPopup);
         Assert.Equal("orchard_en", popup.homeAd!.id);
         Assert.NotNull(popup.homeAdImage!.Texture);
         Assert.Contains("ev_homeads_popup orchard_en", game.Events);
@@ -184,7 +187,7 @@ public sealed class AdsScreensTests : IDisposable
         Assert.Equal(["https://zel-games.example/orchard-dash"], ((Engine.Hosting.RecordingUrlOpener)test.Host.Browser).Opened);
         Assert.True(ZEL.Saves.PrefsWrapper.HasKey("homeAdsTimestamp_orchard_en"));
 
-        QuizGuiNavigation.OpenMainMenu();
+        QuizGuiNavigation.Instance!.OpenMainMenu();
         test.Host.RunSeconds(0.6);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         test.Host.RunSeconds(1);

@@ -3,6 +3,7 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Ui;
 using StbImageSharp;
+using ZEL.Ads.HouseAds;
 using Tallora.Game;
 using Tallora.Tests.Window;
 using Tallora.UI;
@@ -166,7 +167,7 @@ public sealed class AdsWindowTests : IDisposable
         var game = new AdsScreensFixture(host, NetworkMode.AlwaysFill);
         Run(host, 1.5);
 
-        QuizGuiNavigation.OpenLowCurrency(20);
+        QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
         Run(host, 0.6);
         Shot(host, "screens-low-currency.png");
         Tap(host, CentreOf(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Node));
@@ -174,21 +175,22 @@ public sealed class AdsWindowTests : IDisposable
         Shot(host, "screens-rewarded.png");
         Assert.True(game.Network.TapClose());
         Run(host, 0.6);
-        var box = AdMessageBox.Shared!;
-        Assert.True(box.Visible);
+        var box = NoAdDialog.Shown!;
+        Assert.NotNull(box);
         var image = Shot(host, "screens-no-ad.png");
-        Near(Accent, Pixel(image, CentreOf(box.ConfirmButton).X - 100, CentreOf(box.ConfirmButton).Y));
-        Tap(host, CentreOf(box.ConfirmButton));
-        Run(host, 0.3);
-        Assert.False(box.Visible);
+        var confirm = NoAdDialog.Confirm(box);
+        Near(Accent, Pixel(image, CentreOf(confirm).X - 100, CentreOf(confirm).Y));
+        Tap(host, CentreOf(confirm));
+        Run(host, 0.6);
+        Assert.Null(NoAdDialog.Shown);
 
         _ = new PlayerProgressSave { SessionDayZeroTimestamp = ZEL.Utils.TimeUtils.GetCurrentUtcTimestamp() - 2 * 86400 };
-        QuizGuiNavigation.Back();
+        QuizGuiNavigation.Instance!.Back();
         Run(host, 0.5);
         game.Flow.Open(QuizGuiNavigation.STAGES);
         Run(host, 1.5);
         Shot(host, "screens-house-ad.png");
-        Assert.IsType<HomeAdsGamePopup>(game.Flow.CurrentPopup);
+        Assert.IsType<HomeAdsPopup>(game.Flow.CurrentPopup);
         game.Flow.ClosePopup();
         Run(host, 0.5);
         image = Shot(host, "screens-stages-banner.png");

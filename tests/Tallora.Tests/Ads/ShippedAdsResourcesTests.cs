@@ -60,7 +60,7 @@ public sealed class ShippedAdsResourcesTests : IDisposable
     [Fact]
     public void Every_house_ad_names_game_languages_and_a_picture_that_decodes()
     {
-        var records = HomeAdsData.Load().homeAds;
+        var records = ZEL.ContentStore.CommonContentData.Instance!.homeAds;
         Assert.True(records.Count >= 2);
         Assert.Equal(records.Count, records.Select(r => r.id).Distinct().Count());
         foreach (var record in records)

@@ -1,7 +1,8 @@
-using Tallora.Tests.Gui;
 using System.Text.Json;
 using Engine.Storage;
 using Tallora.Game;
+using Tallora.Tests.Gui;
+using ZEL.Managers;
 using ZEL.Services.Analytics;
 
 namespace Tallora.Tests.Analytics;

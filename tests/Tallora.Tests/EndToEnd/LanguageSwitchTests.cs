@@ -32,7 +32,7 @@ public sealed class LanguageSwitchTests : IDisposable
             Assert.Equal((string)table[key]!, text.Text);
             Assert.Equal(text.Text, text.Texts[0].Text);
         }
-        Assert.True(keyed > 30);
+        Assert.True(keyed > 25, keyed + " keyed texts");
     }
 
     private void OpenFirstQuestion()

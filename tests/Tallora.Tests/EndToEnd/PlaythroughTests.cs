@@ -55,7 +55,10 @@ public sealed class PlaythroughTests : IDisposable
         // A wrong guess on the on-screen keys: nothing revealed, no coins.
         player.Play("tap KeyboardKey.z", "tap KeyboardKey.u", "tap KeyboardKey.p", "tap KeyboardKey.a");
         Assert.Equal("zupa", player.Input);
-        player.Play("tap KeyboardKey.Send", "wait 0.4");
+        // The guess stays readable while the line flashes, then it is cleared.
+        player.Play("tap KeyboardKey.Send", "wait 0.3");
+        Assert.Equal("zupa", player.Input);
+        player.Play("wait 0.5");
         Assert.Equal("", player.Input);
         Assert.Equal("0%", player.Text("TextApplier.Progress"));
         Assert.Equal(100, player.Coins);
@@ -70,7 +73,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal("pł", player.Input);
         player.Play("type atki", "key Enter", "wait 0.2");
         Assert.True(GameUi.Quiz.Question("1", 0).Answers[2].Revealed);
-        Assert.Equal("37%", player.Text("TextApplier.Progress"));
+        Assert.Equal("38%", player.Text("TextApplier.Progress"));
 
         // A hint buys one letter of a hidden answer.
         player.Play("tap KeyboardKey.Help", "wait 0.2");
@@ -87,7 +90,7 @@ public sealed class PlaythroughTests : IDisposable
         // A second solved question unlocks the next stage.
         player.Play("tap Question.1");
         player.Settle("SingleScreen.Answers");
-        Answer("lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik");
+        Answer("lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik", "mikrofalówka");
         player.SettlePopup("Popup.YouWinQuestion");
         Assert.True(GameUi.Quiz.Stage("2").Unlocked);
         player.Play("tap ZelButton.Next");
@@ -106,11 +109,11 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(player.Host.World.Root.FindDeep("Area.imageView")!.ActiveSelf);
         Answer("mleko", "ryby", "spanie", "myszy");
         player.SettlePopup("Popup.YouWinSet");
-        Assert.Equal(330, player.Coins);
+        Assert.Equal(340, player.Coins);
         player.Play("tap ZelButton.Decline");
         player.Settle("SingleScreen.MainMenu");
-        Assert.Equal(360, player.Coins);
-        Assert.Equal("360", player.Text("CoinsPanel"));
+        Assert.Equal(370, player.Coins);
+        Assert.Equal("370", player.Text("CoinsPanel"));
         player.Host.RunSeconds(0.5);
 
         // Every guess longer than a letter went to the engine vendor's analytics, the wrong one first.
@@ -118,7 +121,7 @@ public sealed class PlaythroughTests : IDisposable
             .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
             .Where(l => l.GetProperty("event").GetString() == "ev_answer")
             .ToList();
-        Assert.Equal(22, vendor.Count);
+        Assert.Equal(23, vendor.Count);
         Assert.Equal("zupa", vendor[0].GetProperty("parameters").GetProperty("answer").GetString());
         Assert.False(vendor[0].GetProperty("parameters").GetProperty("anwser_correct").GetBoolean());
         Assert.Equal("płatki", vendor[2].GetProperty("parameters").GetProperty("answer").GetString());
@@ -126,7 +129,7 @@ public sealed class PlaythroughTests : IDisposable
         test.Restart();
         player.Boot();
         Assert.Equal("pl-PL", GameUi.Quiz.Language);
-        Assert.Equal(360, player.Coins);
+        Assert.Equal(370, player.Coins);
         Assert.True(GameUi.Quiz.Stage("1").Completed);
         Assert.True(GameUi.Quiz.Stage("2").Unlocked);
         Assert.False(GameUi.Quiz.Stage("3").Unlocked);

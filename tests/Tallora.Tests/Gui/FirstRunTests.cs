@@ -124,7 +124,7 @@ public sealed class FirstRunTests : IDisposable
     [Theory]
     [InlineData("tap ZelButton.ClosePolicy")]
     [InlineData("key esc")]
-    public void The_policy_opened_from_the_options_is_only_read_and_closes_back_to_the_main_menu(string close)
+    public void The_policy_opened_from_the_options_is_only_read_and_closes_back_to_the_options(string close)
     {
         FirstRun.BootAccepted(test.Host);
         Play("wait 0.5", "tap ZelButton.Options", "wait 0.5", "tap ZelButton.Privacy", "wait 1");
@@ -135,8 +135,10 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!.Text.Length > 500);
 
         Play(close, "wait 1");
-        Assert.Null(gui.GetCurrentPopup());
+        Assert.IsType<OptionsPopup>(gui.GetCurrentPopup());
         Assert.Equal("MainMenu", gui.CurrentScreenName);
+        Play("tap ZelButton.Close", "wait 1");
+        Assert.Null(gui.GetCurrentPopup());
         Assert.False(gui.IsActiveBluringOverlay);
         Play("tap ZelButton.Play", "wait 0.8");
         Assert.Equal("Stages", gui.CurrentScreenName);
@@ -174,7 +176,7 @@ public sealed class FirstRunTests : IDisposable
         Play("key esc", "wait 0.5");
         Assert.True(gui.IsWaitingOverlayOpen());
         gui.CloseWaitingOverlay();
-        gui.GetGenericDialog(false)!.SetHeader("{NoCoins}").SetBody("{NoCoinsBody}").ConfirmToClose("{Ok}").Open();
+        gui.GetGenericDialog(false)!.SetHeader("{NoCoins}").SetBody("{NoAdToDisplay}").ConfirmToClose("{Ok}").Open();
         Play("wait 0.5");
         var box = Assert.IsType<GenericMsgBox>(gui.GetCurrentDialog());
         Assert.Equal(LocalizationManager.Instance.__("{NoCoins}"), box.GetElemByName<TextApplier>("WithImageHeader")!.Text);

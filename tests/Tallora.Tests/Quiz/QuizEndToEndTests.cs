@@ -34,7 +34,9 @@ public sealed class QuizEndToEndTests : IDisposable
         Assert.Equal(130, QuizTestHost.Coins);
 
         // A hint on the random hidden answer, then one on a chosen answer.
-        QuizContent.RandomIndex = _ => 0;                        // owsianka
+        // Seeded so that the random pick is the first hidden answer, owsianka.
+        var hidden = content.GetQuestionCurrent().Save!.GetIncompleteAnswersIds().Count;
+        ZEL.Utils.ZelRandom.Seed(Enumerable.Range(0, 100).First(seed => new Random(seed).Next(0, hidden) == 0));
         Assert.True(content.RevealNextLetter());
         Assert.True(content.RevealNextLetterAt(4));             // twarożek
         Assert.Equal(110, QuizTestHost.Coins);

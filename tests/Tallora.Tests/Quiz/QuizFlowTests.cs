@@ -182,14 +182,17 @@ public sealed class QuizFlowTests : IDisposable
         };
         Play("1", 1);
         Content.SubmitAnswer("pies");
-        var counts = new List<int>();
-        QuizContent.RandomIndex = count => { counts.Add(count); return count - 1; };
+        int[] hidden = [1, 2, 3];
+        const int seed = 11;
+        var expected = hidden[new Random(seed).Next(0, hidden.Length)];
+        ZEL.Utils.ZelRandom.Seed(seed);
 
         Assert.True(Content.RevealNextLetter());
 
-        Assert.Equal([3], counts);
-        Assert.Equal(["3"], analytics);
-        Assert.Equal("1000", Content.GetQuestionCurrent().Save!.answers[3]);
+        Assert.Equal([expected.ToString(System.Globalization.CultureInfo.InvariantCulture)], analytics);
+        var question = Content.GetQuestionCurrent().Save!;
+        Assert.Equal(hidden, question.GetIncompleteAnswersIds());
+        Assert.Equal([expected], hidden.Where(a => question.answers[a][0] == '1'));
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class ShippedContentTests : IDisposable
         Assert.NotNull(KeyboardsContentData.Instance);
         Assert.NotNull(DamerauLevenshteinDistanceData.Instance);
         Assert.Equal(3, AdvertisementData.Instance!.interstitialLevel);
-        Assert.Equal(["GuiContentData", "KeyboardsContentData", "DamerauLevenshteinDistanceData", "AdvertisementData"], ContentManagerSettings.Instance!.GetListNames());
+        Assert.Equal(4, CommonContentData.Instance!.homeAds.Count);
+        Assert.Equal(["GuiContentData", "KeyboardsContentData", "DamerauLevenshteinDistanceData", "AdvertisementData", "CommonContentData"], ContentManagerSettings.Instance!.GetListNames());
         Assert.Same(GuiContentData.Instance, ContentManager.OpenContentData<GuiContentData>());
     }
 
@@ -101,8 +102,10 @@ public sealed class ShippedContentTests : IDisposable
         var lengths = table.allowedMistakes.Select(p => p.Length).ToList();
 
         Assert.Equal(lengths.Order(), lengths);
-        Assert.Equal(0, table.AllowedMistakes(4));
-        Assert.Equal(1, table.AllowedMistakes(5));
+        Assert.Equal(0, table.AllowedMistakes(5));
+        Assert.Equal(1, table.AllowedMistakes(6));
+        Assert.Equal(1, table.AllowedMistakes(11));
+        Assert.Equal(2, table.AllowedMistakes(12));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Tallora.Game;
 using Tallora.UI;
+using ZEL.Managers;
 using ZEL.Saves;
 
 namespace Tallora.Tests.Screens;
@@ -38,6 +39,6 @@ public sealed class QuizManagerViewTests : IDisposable
         Assert.True(view.SubmitAnswer(question.Answers[0].Text));
         Assert.True(view.Question(first.Id, 0).Answers[0].Revealed);
         Assert.Equal(question.Answers[0].Part, view.Question(first.Id, 0).Progress);
-        Assert.Equal(coins + QuizManager.ANSWER_REWARD, view.Coins);
+        Assert.Equal(coins + ProjectCurrencyManagerAdapter.ANSWER_REWARD, view.Coins);
     }
 }

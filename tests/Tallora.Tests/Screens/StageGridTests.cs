@@ -6,6 +6,7 @@ using Tallora.Game;
 using Tallora.Tests.EndToEnd;
 using Tallora.UI;
 using ZEL.Gui;
+using ZEL.Managers;
 
 namespace Tallora.Tests.Screens;
 
@@ -78,7 +79,7 @@ public sealed class StageGridTests : IDisposable
         player.Play("tap Stage.1");
         player.Settle("SingleScreen.Questions");
         SolveOnScreen(0, "kanapki", "jajecznica", "płatki", "owsianka", "parówki", "twarożek");
-        SolveOnScreen(1, "lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik");
+        SolveOnScreen(1, "lodówka", "kuchenka", "zlew", "stół", "piekarnik", "czajnik", "mikrofalówka");
         player.Play("key Escape");
         player.Settle("SingleScreen.Stages");
 

@@ -3,14 +3,16 @@ using Engine.Scene;
 using Engine.Storage;
 using ZEL.Ads;
 using ZEL.Ads.Network;
+using ZEL.Audio;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
 namespace Zel.Tests.Ads;
 
 /// <summary>
-/// A headless host with the event bus, analytics (with the ad events in its schema) and the ads
-/// manager in one scene; the save manager counts as present unless a test says otherwise.
+/// A headless host with the event bus, analytics (with the ad events in its schema), the sound
+/// manager playing music and the ads manager in one scene; a save manager is present unless a
+/// test says otherwise.
 /// </summary>
 internal sealed class AdsHost : IDisposable
 {
@@ -42,15 +44,15 @@ internal sealed class AdsHost : IDisposable
         File.WriteAllText(Path.Combine(resources, "Services", "analyticsSchema.json"), Schema);
         test = new TestHost(resourcesFolder: resources);
         SaveManagerExists = saveManagerExists;
-        PlacementConfig.SaveManagerExists = () => SaveManagerExists;
-        AdsManager.Audio = Audio;
 
         var scene = new Node("Scene");
         scene.AddChild("EventManager").AddComponent<EventManager>();
         scene.AddChild("SettingsManager").AddComponent<SettingsManager>();
         scene.AddChild("Analytics").AddComponent<AnalyticsManager>();
+        scene.AddChild("Sound").AddComponent<SoundManager>();
         scene.AddChild("Ads").AddComponent<AdsManager>();
         Host.World.LoadScene("Scene", scene);
+        SoundManager.Instance.PlayAmbient(AudioClipName.ambientDefault);
         AnalyticsManager.Instance.EventLogged += (ev, parameters) =>
             Events.Add((ev, parameters != null && parameters.TryGetValue(AdsManager.PLACEMENT_PARAM, out var p) ? p : ""));
         EventManager.StartListening(AdNetworkWrapperBase.REWARDED_BUTTON_UPDATE_EVENT, (string _) => ButtonUpdates++);
@@ -59,8 +61,14 @@ internal sealed class AdsHost : IDisposable
     public HeadlessHost Host => test.Host;
     public string ResourcesFolder => resources;
     public AdsManager Ads => AdsManager.Instance;
-    public bool SaveManagerExists { get; set; }
-    public RecordingAdsAudio Audio { get; } = new();
+    public bool SaveManagerExists
+    {
+        get => MainManagerAbstract<MainManager>.SaveManager != null;
+        set => MainManagerAbstract<MainManager>.SaveManager = value ? new Console.FakeSnapshotSaveManager() : null!;
+    }
+
+    /// <summary>The music is held (by a pause of everything or of the music alone).</summary>
+    public bool MusicPaused => SoundManager.Instance.GetAmbientAudioSource!.IsPaused;
     public List<(string Event, string Placement)> Events { get; } = new();
     public int ButtonUpdates { get; private set; }
     public List<(LogLevel Level, string Line)> Lines => test.Lines;

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Ads.HouseAds;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Saves;
 using ZEL.Utils;
@@ -12,16 +13,20 @@ namespace Zel.Tests.Ads;
 public sealed class HomeAdsTests : IDisposable
 {
     private static readonly TimeZoneInfo West = TimeZoneInfo.CreateCustomTimeZone("West", TimeSpan.FromHours(-7), "West", "West");
+    private const string Records = """
+        {
+          "homeAds": [
+            { "id": "orchard", "link": "https://games.example/orchard", "showAfterDay": 1, "validLanguages": ["en-US", "pl-PL"] },
+            { "id": "bakery", "link": "https://games.example/bakery", "showAfterDay": 1, "validLanguages": ["en-US"] }
+          ]
+        }
+        """;
+
     private readonly AdsHost host = new();
     private readonly PlayerProgressSave progress = new();
-    private readonly HomeAdsPopup popup;
-    private readonly List<HomeAdDataRecord> records =
-    [
-        new() { id = "orchard", link = "https://games.example/orchard", showAfterDay = 1, validLanguages = ["en-US", "pl-PL"] },
-        new() { id = "bakery", link = "https://games.example/bakery", showAfterDay = 1, validLanguages = ["en-US"] },
-    ];
+    private readonly HomeAdsPopup popup = new();
+    private readonly AdsGui gui;
     private string language = "en-US";
-    private int opened, closed;
 
     public HomeAdsTests()
     {
@@ -30,16 +35,31 @@ public sealed class HomeAdsTests : IDisposable
         progress.SessionDayZeroTimestamp = TimeUtils.GetTimestampFromDate(new DateTime(2031, 3, 10, 23, 30, 0));
         SetLocalNow(new DateTime(2031, 3, 10, 23, 45, 0));
 
-        var node = host.Ads.Node.Parent!.AddChild("Popup.HomeAds");
-        popup = node.AddComponent<HomeAdsPopup>();
-        var image = node.AddChild("Image");
+        // The records come from the content store: the registry names the common data.
+        var content = Path.Combine(host.ResourcesFolder, "Content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "ContentManagerSettings.json"), """{ "contentDataNames": ["CommonContentData"] }""");
+        File.WriteAllText(Path.Combine(content, "CommonContentData.json"), Records);
+
+        gui = new AdsGui(host.Host, popup);
+        var image = popup.Node.AddChild("Image");
         popup.homeAdImage = image.AddComponent<Picture>();
         popup.homeAdButton = image.AddComponent<Button>();
-
-        HomeAds.HomeAdsDataFunc = () => records;
         HomeAds.GetSelectedLanguageFunc = () => language;
-        HomeAds.OpenPopupFunc = name => { opened++; return name == "HomeAds" ? popup : null; };
-        HomeAds.CloseCurrentPopupFunc = () => { closed++; popup.OnLeaving(); };
+    }
+
+    private List<HomeAdDataRecord> records => CommonContentData.Instance!.homeAds;
+
+    private int opened => host.Lines.Count(l => l.Line == "GuiManager - OpenPopup HomeAds");
+
+    private bool PopupShown => gui.Gui.GetCurrentPopup() == popup;
+
+    /// <summary>Closes the house ad the way the player does without tapping it.</summary>
+    private void Dismiss()
+    {
+        popup.Close();
+        host.Host.RunFrames(30);
+        Assert.False(PopupShown);
     }
 
     public void Dispose()
@@ -65,6 +85,8 @@ public sealed class HomeAdsTests : IDisposable
         HomeAds.OpenHomeadsIfNeeded();
 
         Assert.Equal(1, opened);
+        host.Host.RunFrames(30);
+        Assert.True(PopupShown);
         Assert.Same(records[0], popup.homeAd);
         Assert.Contains(host.Lines, l => l.Line == "HomeAds - Show orchard");
         Assert.Equal([("ev_homeads_popup", "orchard")], host.Events);
@@ -75,15 +97,17 @@ public sealed class HomeAdsTests : IDisposable
     {
         SetLocalNow(new DateTime(2031, 3, 12, 9, 0, 0));
         HomeAds.OpenHomeadsIfNeeded();
+        host.Host.RunFrames(30);
         Assert.Same(records[0], popup.homeAd);
-        popup.OnLeaving();
+        Dismiss();
 
         var stored = PrefsWrapper.GetString("homeAdsTimestamp_orchard");
         Assert.Equal(TimeUtils.GetCurrentUtcTimestamp().ToString(System.Globalization.CultureInfo.InvariantCulture), stored);
 
         HomeAds.OpenHomeadsIfNeeded();
+        host.Host.RunFrames(30);
         Assert.Same(records[1], popup.homeAd);
-        popup.OnLeaving();
+        Dismiss();
 
         HomeAds.OpenHomeadsIfNeeded();
         Assert.Equal(2, opened);
@@ -110,10 +134,12 @@ public sealed class HomeAdsTests : IDisposable
     {
         SetLocalNow(new DateTime(2031, 3, 13, 9, 0, 0));
         HomeAds.OpenHomeadsIfNeeded();
+        host.Host.RunFrames(30);
         popup.homeAdButton!.Click();
+        host.Host.RunFrames(30);
 
         Assert.Equal(["https://games.example/orchard"], ((RecordingUrlOpener)host.Host.Browser).Opened);
-        Assert.Equal(1, closed);
+        Assert.False(PopupShown);
         Assert.Equal(("ev_homeads_click", "orchard"), host.Events[^1]);
         Assert.True(PrefsWrapper.HasKey(HomeAds.PrefKey(records[0])));
     }
@@ -122,8 +148,8 @@ public sealed class HomeAdsTests : IDisposable
     public void A_popup_without_the_house_ad_interface_is_reported()
     {
         SetLocalNow(new DateTime(2031, 3, 12, 9, 0, 0));
-        var plain = new Node("Popup.Other").AddComponent<Popup>();
-        HomeAds.OpenPopupFunc = _ => plain;
+        gui.Gui.popupsContainer!.AddChild("Popup.Other").AddComponent<Popup>();
+        HomeAds.GetHomeAdsPopupName = static () => "Other";
         HomeAds.OpenHomeadsIfNeeded();
 
         Assert.Contains(host.Lines, l => l.Line == "HomeAds - opened popup's GuiElement component is missing IHomeAds interface!");

@@ -29,7 +29,7 @@ public sealed class LocalNetworkFlowTests : IDisposable
         host.Ads.ShowRewardedAd(results.Add);
         host.Host.RunFrames(2);
         Assert.Equal(FullWindowAdKind.Rewarded, network.Showing);
-        Assert.True(host.Audio.AllPaused);
+        Assert.True(host.MusicPaused);
         Assert.False(network.TapClose());
 
         host.RunSeconds(10.1);
@@ -38,7 +38,7 @@ public sealed class LocalNetworkFlowTests : IDisposable
         host.Host.RunFrames(4);
 
         Assert.Equal([RewardedAdResult.Completed], results);
-        Assert.False(host.Audio.AllPaused);
+        Assert.False(host.MusicPaused);
         Assert.False(network.FullWindowView!.Visible);
         Assert.Equal(2, network.RewardedLoads);
         host.RunSeconds(1);
@@ -81,7 +81,7 @@ public sealed class LocalNetworkFlowTests : IDisposable
         Assert.Equal(FullWindowAdView.SORT_ORDER, view.Root.GetComponent<UiCanvas>()!.SortOrder);
         Assert.Equal("3", view.TimerText);
         Assert.False(view.CloseButton.ActiveSelf);
-        Assert.True(host.Audio.AllPaused);
+        Assert.True(host.MusicPaused);
 
         host.RunSeconds(2);
         Assert.Equal("1", view.TimerText);
@@ -91,7 +91,7 @@ public sealed class LocalNetworkFlowTests : IDisposable
         host.Host.RunFrames(2);
 
         Assert.False(view.Visible);
-        Assert.False(host.Audio.AllPaused);
+        Assert.False(host.MusicPaused);
         Assert.Equal(AdSlotState.Loading, network.InterstitialState);
         Assert.Equal(2, network.InterstitialLoads);
         Assert.Contains(("ev_interstitial_show", "youWinSet"), host.Events);

@@ -10,13 +10,13 @@ namespace Zel.Tests.Ads;
 public sealed class RewardedButtonTests : IDisposable
 {
     private readonly AdsHost host = new();
-    private readonly List<AdDialogRequest> dialogs = new();
+    private readonly AdsGui gui;
     private readonly Button button;
     private int rewards, failures;
 
     public RewardedButtonTests()
     {
-        ZelRewardedAdComponent.OpenMessageBox = dialogs.Add;
+        gui = new AdsGui(host.Host);
         var node = host.Ads.Node.Parent!.AddChild("Popup").AddChild("WatchAd");
         node.AddComponent<Picture>();
         button = node.AddComponent<Button>();
@@ -51,14 +51,18 @@ public sealed class RewardedButtonTests : IDisposable
         AddComponent();
         host.RunSeconds(1);
 
-        WatchToTheEnd(network);
+        button.Click();
+        host.RunSeconds(10.5);
+        Assert.True(host.MusicPaused);
+        network.TapClose();
+        host.Host.RunFrames(4);
 
         Assert.Equal((1, 0), (rewards, failures));
-        Assert.Empty(dialogs);
+        Assert.False(gui.BoxShown);
+        Assert.False(host.MusicPaused);
         Assert.False(button.Interactable);
         Assert.Equal(["ev_rewarded_lure", "ev_rewarded_show", "ev_rewarded_success"], host.EventNames);
         Assert.All(host.Events, e => Assert.Equal("lowCurrencyPopup", e.Placement));
-        Assert.Equal(["pause ambient", "pause all", "resume all", "resume ambient"], host.Audio.Calls);
 
         button.Click();
         host.Host.RunFrames(3);
@@ -92,15 +96,18 @@ public sealed class RewardedButtonTests : IDisposable
 
         WatchToTheEnd(network, Math.Max(watched, 0.1));
 
+        host.Host.RunFrames(30);
         Assert.Equal(0, rewards);
-        var dialog = Assert.Single(dialogs);
-        Assert.Equal(("{NoAdToDisplayHeader}", "{NoAdToDisplay}", "{NoAdContinue}"), (dialog.Header, dialog.Body, dialog.Confirm));
+        Assert.True(gui.BoxShown);
+        Assert.Equal(("{NoAdToDisplayHeader}", "{NoAdToDisplay}"), (gui.Box.Header, gui.Box.Body));
         Assert.Equal(failure, host.EventNames.Last());
-        Assert.False(host.Audio.AmbientPaused);
+        Assert.False(host.MusicPaused);
 
-        dialog.OnClosed();
+        gui.Gui.DropNotification = true;
+        gui.Box.Back();
         Assert.Equal((0, 1), (rewards, failures));
         Assert.False(button.Interactable);
+        Assert.False(gui.Gui.DropNotification);
     }
 
     [Fact]
@@ -109,7 +116,9 @@ public sealed class RewardedButtonTests : IDisposable
         host.InstallNetwork(NetworkMode.NeverFill);
         AddComponent(c => c.performButtonActionOnFailure = true);
         button.Click();
-        dialogs.Single().OnClosed();
+        host.Host.RunFrames(30);
+        Assert.True(gui.BoxShown);
+        gui.Box.Back();
         Assert.Equal((1, 1), (rewards, failures));
     }
 
@@ -119,8 +128,8 @@ public sealed class RewardedButtonTests : IDisposable
         host.InstallNetwork(NetworkMode.AlwaysFill);
         var own = 0;
         Action ownAction = () => own++;
-        var binding = new EngineButtonBinding(button) { ClickAction = ownAction };
-        ZelRewardedAdComponent.ButtonFinder = _ => binding;
+        var binding = new OwnButton { ClickAction = ownAction };
+        button.Node.AddComponent(binding);
         var component = AddComponent(c => c.SetRewardedAdAction(null));
 
         Assert.Same(ownAction, component.RewardedAdAction);
@@ -138,7 +147,15 @@ public sealed class RewardedButtonTests : IDisposable
     {
         var component = AddComponent(c => c.SetLureEventAllowed(false));
         component.ShowRewardedAdCallback(result);
+        host.Host.RunFrames(30);
         Assert.Equal([ev], host.EventNames);
-        Assert.Single(dialogs);
+        Assert.True(gui.BoxShown);
+    }
+
+    /// <summary>A button of the game's own kind: one click action, found before the engine button.</summary>
+    private sealed class OwnButton : Component, IRewardedAdButton
+    {
+        public Action? ClickAction { get; set; }
+        public bool Interactable { get; set; } = true;
     }
 }

@@ -80,20 +80,21 @@ public sealed class WrapperTests : IDisposable
     {
         host.Ads.InterstitialAdShowIfAllowed(InterstitialPlacementFlags.other, ForceType.forceFull);
         sdk.RaiseInterstitialShowSucceeded();
-        Assert.True(host.Audio.AllPaused);
+        Assert.True(host.MusicPaused);
         sdk.RaiseInterstitialClosed();
-        Assert.False(host.Audio.AllPaused);
+        Assert.False(host.MusicPaused);
         Assert.Equal(2, sdk.Calls.Count(c => c == "load interstitial"));
 
         IronSourceAdNetworkWrapper.SoundsMuteAllowed = false;
-        host.Audio.Calls.Clear();
         sdk.RaiseInterstitialShowSucceeded();
+        Assert.False(host.MusicPaused);
         sdk.RaiseInterstitialClosed();
         Show();
         sdk.RaiseRewardedOpened();
+        Assert.False(host.MusicPaused);
         sdk.RaiseRewardedClosed();
         host.Host.RunFrames(3);
-        Assert.Empty(host.Audio.Calls);
+        Assert.False(host.MusicPaused);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Zel.Tests.Audio;
 [Collection("Host")]
 public sealed class HapticsTests : IDisposable
 {
-    private readonly SoundFixture sound = new();
+    private SoundFixture sound = new();
     private readonly RecordingHaptics device = new();
 
     public HapticsTests()
@@ -16,7 +16,13 @@ public sealed class HapticsTests : IDisposable
         VibrationsHandler.Device = device;
     }
 
-    public void Dispose() => sound.Dispose();
+    private string? resources;
+
+    public void Dispose()
+    {
+        sound.Dispose();
+        if (resources != null) Directory.Delete(resources, recursive: true);
+    }
 
     [Fact]
     public void With_vibrations_off_only_a_forced_vibration_reaches_the_device()
@@ -65,16 +71,58 @@ public sealed class HapticsTests : IDisposable
         Assert.Equal(preset, VibrationsHandler.TranslateType((HapticTypes)kind));
     }
 
-    [Fact]
-    public void Once_the_main_manager_exists_the_first_vibration_calibrates_the_cap()
+    private const string Template = "{ \"hapticClip\": 1, \"envelope\": [{amplitude-envelope}] }";
+
+    /// <summary>A sound fixture whose resources hold the pattern template (or nothing), with a main manager and vibrations on.</summary>
+    private SoundFixture WithTemplate(string? template)
     {
+        var folder = resources = Path.Combine(Path.GetTempPath(), "tallora-haptics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        if (template != null) File.WriteAllText(Path.Combine(folder, "nv-pattern-template.json"), template);
+        sound.Dispose();
+        sound = new SoundFixture(resourcesFolder: folder);
         AddMainManager();
         sound.Settings.Vibrations = true;
+        return sound;
+    }
+
+    [Theory]
+    [InlineData(true, 0, true, 20)]
+    [InlineData(true, 6, true, -1)]
+    [InlineData(false, 0, true, 1)]
+    [InlineData(true, 0, false, 1)]
+    public void The_first_vibration_calibrates_the_cap_by_the_silent_patterns_the_device_takes_in_20_ms(bool template, int millisecondsPerClip, bool takes, int cap)
+    {
+        WithTemplate(template ? Template : null);
+        var timed = new RecordingHaptics { MillisecondsPerClip = millisecondsPerClip, TakesClips = takes };
+        VibrationsHandler.Device = timed;
 
         VibrationsHandler.Vibrate(HapticTypes.Selection);
 
         Assert.True(VibrationsHandler.IsInitialized);
-        Assert.Equal(20, VibrationsHandler.MaxConcurrentVibrations);
+        // A slow device takes a handful within the window, never the full twenty.
+        if (cap < 0) Assert.InRange(VibrationsHandler.MaxConcurrentVibrations, 1, 4);
+        else Assert.Equal(cap, VibrationsHandler.MaxConcurrentVibrations);
+        if (template) Assert.Equal("{ \"hapticClip\": 1, \"envelope\": [{ \"time\":0.0,\"amplitude\":0.0},{ \"time\":0.01,\"amplitude\":0.0}] }", timed.Clips[0]);
+        else Assert.Empty(timed.Clips);
+    }
+
+    [Fact]
+    public void A_pattern_is_clamped_written_with_decimal_points_and_on_the_desktop_shakes_by_its_peak_once_read()
+    {
+        WithTemplate(Template);
+        VibrationsHandler.Device = device;
+        var pattern = new Pattern { time = [0f, 0.00001f, 0.2f], amplitude = [-1f, 0.5f, 3f] };
+
+        Assert.True(VibrationsHandler.PlayPattern(pattern));
+        Assert.Equal("{ \"hapticClip\": 1, \"envelope\": [{ \"time\":0.0,\"amplitude\":0.0},{ \"time\":0.00001,\"amplitude\":0.5},{ \"time\":0.2,\"amplitude\":1.0}] }", pattern.clip);
+        Assert.False(VibrationsHandler.PlayPattern(new Pattern { time = [0f, 1f], amplitude = [1f] }));
+
+        VibrationsHandler.Device = new DesktopHaptics();
+        Assert.True(VibrationsHandler.PlayPattern(pattern));
+        Assert.True(ScreenShake.IsShaking);
+        Assert.False(new DesktopHaptics().PlayClip("{ \"envelope\": [{ \"time\": 1, \"amplitude\": 0.5 }, { \"time\": 0.5, \"amplitude\": 0 }] }"u8.ToArray(), loop: false));
+        Assert.False(new DesktopHaptics().PlayClip("not a clip"u8.ToArray(), loop: false));
     }
 
     [Fact]
@@ -186,7 +234,17 @@ public sealed class HapticsTests : IDisposable
         public bool SupportsHaptics => true;
         public bool TryInitializeAdvanced() => true;
         public void PlayPreset(int preset) => Presets.Add(preset);
-        public void PlayClip(byte[] clip, bool loop, float peakAmplitude) { }
+        public List<string> Clips { get; } = new();
+        public int MillisecondsPerClip { get; init; }
+        public bool TakesClips { get; init; } = true;
+
+        public bool PlayClip(byte[] clip, bool loop)
+        {
+            Clips.Add(System.Text.Encoding.UTF8.GetString(clip));
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.ElapsedMilliseconds < MillisecondsPerClip) { }
+            return TakesClips;
+        }
         public void PlayDurations(float[] seconds) { }
     }
 }

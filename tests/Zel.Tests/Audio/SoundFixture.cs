@@ -2,24 +2,27 @@ using Engine.Audio;
 using Engine.Hosting;
 using ZEL.Audio;
 using ZEL.Managers;
+using ZEL.Pooling;
 
 namespace Zel.Tests.Audio;
 
 /// <summary>
-/// A headless host with the settings and the sound manager, and a record of every voice the
+/// A headless host with the object pools, the settings and the sound manager, and a record of every voice the
 /// mixer starts: which source, which clip, at which volume, at what time.
 /// </summary>
 internal sealed class SoundFixture : IDisposable
 {
-    public SoundFixture(Action<SoundManager>? author = null)
+    public SoundFixture(Action<SoundManager>? author = null, string? resourcesFolder = null)
     {
+        Test = new TestHost(resourcesFolder: resourcesFolder);
         Boot(author);
     }
 
-    public TestHost Test { get; } = new();
+    public TestHost Test { get; }
     public HeadlessHost Host => Test.Host;
     public SettingsManager Settings { get; private set; } = null!;
     public SoundManager Sound { get; private set; } = null!;
+    public ObjectPoolingManager Pools { get; private set; } = null!;
     public Mixer Mixer => Sound.Mixer;
     public List<StartedVoice> Started { get; } = new(1024);
     public double Now => Host.Clock.RealTimeSinceStart;
@@ -46,6 +49,7 @@ internal sealed class SoundFixture : IDisposable
         _ = new GameSettings();
         SettingsManager.Save.Prepare();
         var managers = Host.World.Root.AddChild("Managers");
+        Pools = managers.AddComponent<ObjectPoolingManager>();
         Settings = managers.AddComponent<SettingsManager>();
         var sound = new SoundManager();
         author?.Invoke(sound);

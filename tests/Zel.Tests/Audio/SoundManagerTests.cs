@@ -118,8 +118,8 @@ public sealed class SoundManagerTests : IDisposable
         sound.Run(0.2);
 
         Assert.Equal(40, sound.StartedClip("keyboard_key").Count());
-        Assert.Equal(0, sound.Sound.PooledVoicesInUse);
-        Assert.Equal(sound.Sound.poolableAudioSourceCount, sound.Sound.PooledVoiceCount);
+        Assert.Equal(0, sound.Sound.PooledSourcesInUse);
+        Assert.Equal(sound.Sound.poolableAudioSourceCount, sound.Sound.PooledSourceCount);
     }
 
     [Fact]
@@ -287,7 +287,7 @@ public sealed class SoundManagerTests : IDisposable
 
         sound.Run(length + 0.1);
 
-        Assert.Equal(0, sound.Sound.PooledVoicesInUse);
+        Assert.Equal(0, sound.Sound.PooledSourcesInUse);
         Assert.False(sound.Sound.StopFadableClip(AudioClipName.guiAnswerCorrect, 0.1f));
     }
 
@@ -336,5 +336,42 @@ public sealed class SoundManagerTests : IDisposable
         sound.Settings.Music = on;
         sound.Sound.PlayClip(AudioClipName.guiButtonOnClick);
         sound.Sound.PlayClip(AudioClipName.guiButtonOnClick);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f, 0.1f)]
+    [InlineData(10f, 0.025f, 0.05f)]
+    [InlineData(-10f, 0.05f, 0.025f)]
+    [InlineData(30f, 0f, 0f)]
+    public void A_sound_at_a_position_plays_on_a_pooled_source_in_3D_fading_with_distance_and_panning_to_its_side(float x, float left, float right)
+    {
+        sound.Dispose();
+        var clip = TestSounds.Clip("tick", 0.2f);
+        var entry = TestSounds.Entry(AudioClipName.guiLetterOnClick, clip, AudioSourceName.poolable);
+        entry.clipRange = 20f;
+        sound = new SoundFixture(s => s.audioClips.Add(entry));
+
+        sound.Sound.PlayClip(AudioClipName.guiLetterOnClick, new System.Numerics.Vector3(x, 0, 0));
+        var samples = new float[256];
+        sound.Mixer.Read(samples);
+
+        Assert.Equal("PoolableAudioSource", Assert.Single(sound.Started).Source);
+        Assert.Equal(left, samples[200], 4);
+        Assert.Equal(right, samples[201], 4);
+    }
+
+    [Fact]
+    public void Pooled_sources_are_instances_in_the_object_pools_and_survive_the_game_preparing_its_pools()
+    {
+        var template = sound.Sound.poolableAudioSourceTemplate!;
+        Assert.Equal(sound.Sound.poolableAudioSourceCount, sound.Pools.CountOf(template));
+
+        sound.Pools.PreparePool();
+        sound.Sound.PlayClip(AudioClipName.guiLetterOnClick);
+
+        Assert.Equal(sound.Sound.poolableAudioSourceCount, sound.Pools.CountOf(template));
+        var playing = Assert.Single(sound.Pools.InstancesOf(template), p => p.Node.ActiveSelf);
+        Assert.Same(sound.Mixer.Voices[^1], playing.Node.GetComponent<Engine.Audio.SoundSource>()!.Voice);
+        Assert.DoesNotContain(sound.Test.Lines, l => l.Level == LogLevel.Error);
     }
 }

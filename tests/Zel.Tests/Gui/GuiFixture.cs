@@ -52,7 +52,7 @@ public sealed class GuiFixture : IDisposable
         Test.Host.World.LoadScene("Scene", root);
     }
 
-    private static Node Layer(Node parent, string name, int order)
+    internal static Node Layer(Node parent, string name, int order)
     {
         var layer = parent.AddChild(name);
         layer.Rect.Stretch();
@@ -61,7 +61,7 @@ public sealed class GuiFixture : IDisposable
         return layer;
     }
 
-    private static T Element<T>(Node parent, string name, T element) where T : GuiElement
+    internal static T Element<T>(Node parent, string name, T element) where T : GuiElement
     {
         var node = parent.AddChild(name);
         node.Rect.Stretch();

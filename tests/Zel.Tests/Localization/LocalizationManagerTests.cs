@@ -15,11 +15,12 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(resources, "Locales"));
         File.WriteAllText(Path.Combine(resources, "Locales", "en-US.json"), """
-            { "{Ok}": "OK", "{OnlyHere}": "Only in English {0}", "{Coins}": { "zero": "no coins", "one": "one coin", "other": "{0} coins" },
+            { "{Ok}": "OK", "{Stars}": { "one": "{0} star", "few": "{0} few stars", "many": "{0} many stars", "other": "{0} stars" }, "{OnlyHere}": "Only in English {0}", "{Coins}": { "zero": "no coins", "one": "one coin", "other": "{0} coins" },
               "{Broken}": "Value {1}", "{Get{0}ForFree}": "Get {0} for free" }
             """);
         File.WriteAllText(Path.Combine(resources, "Locales", "pl-PL.json"), """
-            { "{Ok}": "Dobrze", "{Coins}": { "zero": "brak monet", "one": "jedna moneta", "other": "{0} monet" }, "{NoForms}": { "one": "jeden" } }
+            { "{Ok}": "Dobrze", "{Coins}": { "zero": "brak monet", "one": "jedna moneta", "other": "{0} monet" }, "{NoForms}": { "one": "jeden" },
+              "{Stars}": { "zero": "brak gwiazdek", "one": "{0} gwiazdka", "few": "{0} gwiazdki", "many": "{0} gwiazdek", "other": "{0} gwiazdki (ułamek)" } }
             """);
         test = new TestHost(resourcesFolder: resources);
         ProcessStatics.ResetAll();
@@ -61,6 +62,35 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         object arg = count == Math.Floor(count) ? (int)count : count;
         Assert.Equal(expected, l10n.__("{Coins}", arg));
+    }
+
+    [Theory]
+    [InlineData(2, "2 gwiazdki")]
+    [InlineData(4, "4 gwiazdki")]
+    [InlineData(5, "5 gwiazdek")]
+    [InlineData(12, "12 gwiazdek")]
+    [InlineData(14, "14 gwiazdek")]
+    [InlineData(21, "21 gwiazdek")]
+    [InlineData(22, "22 gwiazdki")]
+    [InlineData(112, "112 gwiazdek")]
+    [InlineData(-3, "-3 gwiazdki")]
+    [InlineData(1, "1 gwiazdka")]
+    [InlineData(0, "brak gwiazdek")]
+    [InlineData(2.5, "2.5 gwiazdki (ułamek)")]
+    public void Polish_counts_take_the_few_and_many_forms_of_a_table_that_has_them(double count, string expected)
+    {
+        object arg = count == Math.Floor(count) ? (int)count : count;
+        Assert.Equal(expected, l10n.__("{Stars}", arg));
+    }
+
+    [Fact]
+    public void A_language_without_few_and_many_and_a_table_without_them_keep_the_other_form()
+    {
+        Assert.Equal("5 monet", l10n.__("{Coins}", 5));
+        Assert.Equal("3 monet", l10n.__("{Coins}", 3));
+        l10n.SetCurrentLocale("en-US", true, false, false);
+        Assert.Equal("3 stars", l10n.__("{Stars}", 3));
+        Assert.Equal("5 stars", l10n.__("{Stars}", 5L));
     }
 
     [Theory]

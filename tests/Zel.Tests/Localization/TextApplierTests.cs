@@ -145,7 +145,7 @@ public sealed class TextApplierTests : IDisposable
         var coins = new InlinePictureSet("Coins").Add("coin", new Texture(8, 8, new byte[256]));
         var applier = ui.Applier("10 <sprite=coin>", setup: a => a.spriteAsset = coins);
         Assert.All(applier.Texts, l => Assert.Same(coins, l.Pictures));
-        Assert.Contains(TextApplierFixture.Layer(applier, "Text.White").Layout.Glyphs.ToArray(), g => g.Picture != null);
+        Assert.Contains(TextApplierFixture.Layer(applier, "Text.White").Layout.Glyphs.ToArray(), g => g.IsPicture);
 
         var gems = new InlinePictureSet("Gems");
         applier.spriteAsset = gems;

@@ -3,6 +3,7 @@ using Engine;
 using ZEL.ContentStore;
 using ZEL.Economy;
 using ZEL.Managers;
+using ZEL.Utils;
 using ZEL.Saves;
 
 namespace Tallora.Game;
@@ -17,8 +18,6 @@ public sealed class QuizContent
     /// <summary>The shares of one question's answers add up to this; the rest are answers too rare to list.</summary>
     public const int PERCENT_TOTAL = 95;
     public const string QUESTIONS_FILEPATH = "Questions/";
-    public const int HELP_PRICE = 10;
-    public const int LOW_CURRENCY_OFFER = 20;
 
     private readonly QuizManager? quizManager;
     private readonly Dictionary<char, char> specialChars = new()
@@ -27,18 +26,11 @@ public sealed class QuizContent
     };
     private QuizData? model;
 
-    static QuizContent() => ProcessStatics.OnReset(static () => RandomIndex = DefaultRandomIndex);
-
     public QuizContent(QuizManager? quizManager) => this.quizManager = quizManager;
 
     public string CurrentStageId { get; set; } = "";
     public int CurrentQuestionId { get; set; }
     public int RecentlySelectedAnswer { get; set; } = -1;
-
-    /// <summary>Picks a random index below the given count (the engine's random generator by default).</summary>
-    public static Func<int, int> RandomIndex { get; set; } = DefaultRandomIndex;
-
-    private static int DefaultRandomIndex(int count) => Random.Shared.Next(count);
 
     public QuizData? Model => model;
 
@@ -166,19 +158,36 @@ public sealed class QuizContent
         var incomplete = save.GetIncompleteAnswersIds();
         if (incomplete.Count == 0) return false;
         var guess = RemoveSpecialCharacters(input, specialChars);
-        var table = DamerauLevenshteinDistanceData.Instance;
         foreach (var answerId in incomplete)
         {
-            if (answerId >= data.answers.Count) continue;
-            foreach (var word in data.answers[answerId].words)
-            {
-                var normal = RemoveSpecialCharacters(word ?? "", specialChars);
-                var hit = table != null ? table.IsInRange(normal, guess) : DamerauLevenshteinDistance.Distance(normal, guess) == 0;
-                if (!hit) continue;
-                save.RevealAnswer(answerId);
-                quizManager?.AfterAnswerRevealed();
-                return true;
-            }
+            if (answerId >= data.answers.Count || !Matches(data.answers[answerId], guess)) continue;
+            save.RevealAnswer(answerId);
+            quizManager?.AfterAnswerRevealed();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The first answer already revealed that the guess matches as a submitted guess would, or −1.</summary>
+    public int FoundAnswerIndex(string input, string stageId, int questionId)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var (data, save) = GetQuestion(stageId, questionId);
+        if (data == null || save == null || string.IsNullOrWhiteSpace(input)) return -1;
+        var guess = RemoveSpecialCharacters(input, specialChars);
+        for (var answerId = 0; answerId < data.answers.Count; answerId++)
+            if (save.IsAnswerRevealed(answerId) && Matches(data.answers[answerId], guess)) return answerId;
+        return -1;
+    }
+
+    /// <summary>One of the answer's spellings is within the allowed mistakes of the folded guess.</summary>
+    private bool Matches(AnswerBlockData answer, string guess)
+    {
+        var table = DamerauLevenshteinDistanceData.Instance;
+        foreach (var word in answer.words)
+        {
+            var normal = RemoveSpecialCharacters(word ?? "", specialChars);
+            if (table != null ? table.IsInRange(normal, guess) : DamerauLevenshteinDistance.Distance(normal, guess) == 0) return true;
         }
         return false;
     }
@@ -232,9 +241,9 @@ public sealed class QuizContent
     public bool RevealNextLetter(string stageId, int questionId, int answerId)
     {
         var currencies = MainManagerAbstract<MainManager>.CurrencyManager;
-        if (!currencies.CanAfford(Currency.SoftCurrency, HELP_PRICE))
+        if (!currencies.CanAfford(Currency.SoftCurrency, ProjectCurrencyManagerAdapter.HELP_PRICE))
         {
-            QuizManager.OpenLowCurrency(Currency.SoftCurrency, LOW_CURRENCY_OFFER);
+            QuizManager.OpenLowCurrency(Currency.SoftCurrency, ProjectCurrencyManagerAdapter.REWARDED_COINS);
             return false;
         }
         var save = Save.GetQuestion(stageId, questionId);
@@ -242,7 +251,7 @@ public sealed class QuizContent
         var incomplete = save.GetIncompleteAnswersIds();
         if (incomplete.Count == 0) return false;
         int answer;
-        if (answerId < 0) answer = incomplete[RandomIndex(incomplete.Count)];
+        if (answerId < 0) answer = incomplete[ZelRandom.Range(0, incomplete.Count)];
         else if (!incomplete.Contains(answerId)) return false;
         else answer = answerId;
         save.RevealNextLetter(answer);

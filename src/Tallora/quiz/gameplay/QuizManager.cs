@@ -1,14 +1,14 @@
 using System.Globalization;
+using Tallora.Game;
 using Tallora.UI;
 using ZEL.Audio;
 using ZEL.ContentStore;
 using ZEL.Economy;
 using ZEL.Gui;
-using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 
-namespace Tallora.Game;
+namespace ZEL.Managers;
 
 /// <summary>
 /// The quiz flow: owns the content and the language switch, opens stages and questions,
@@ -17,13 +17,9 @@ namespace Tallora.Game;
 /// </summary>
 public class QuizManager : Manager<QuizManager>
 {
-    public const int ANSWER_REWARD = 10;
     public const int STAGE_COMPLETED_REWARD = 40;
     public const string QUESTIONS_SCREEN = "Questions";
     public const string ANSWERS_SCREEN = "Answers";
-    public const string YOU_WIN_QUESTION_POPUP = "YouWinQuestion";
-    public const string YOU_WIN_SET_POPUP = "YouWinSet";
-    public const string LOW_CURRENCY_POPUP = "LowCurrency";
     public const string STAGE_UNLOCKED_EVENT = "StageUnlocked";
 
     private static QuizContent? content;
@@ -110,19 +106,19 @@ public class QuizManager : Manager<QuizManager>
             if (stage != null && stage.Completed)
             {
                 EventManager.TriggerGuiEvent(STAGE_UNLOCKED_EVENT);
-                GuiManager.Instance.OpenPopup(YOU_WIN_SET_POPUP);
+                QuizGuiNavigation.Instance?.OpenYouWinStage();
                 reward = STAGE_COMPLETED_REWARD;
             }
             else
             {
-                GuiManager.Instance.OpenPopup(YOU_WIN_QUESTION_POPUP);
-                reward = ANSWER_REWARD;
+                QuizGuiNavigation.Instance?.OpenYouWinQuestion();
+                reward = ProjectCurrencyManagerAdapter.ANSWER_REWARD;
             }
         }
         else
         {
             PlaySound(AudioClipName.guiAnswerCorrect);
-            reward = ANSWER_REWARD;
+            reward = ProjectCurrencyManagerAdapter.ANSWER_REWARD;
         }
         AddCoins(reward);
         MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
@@ -131,7 +127,7 @@ public class QuizManager : Manager<QuizManager>
     /// <summary>After a hint revealed one letter: charges it, logs it, plays its sound, asks for a save.</summary>
     public virtual void AfterLetterRevealed(int answerId)
     {
-        AddCoins(-QuizContent.HELP_PRICE);
+        AddCoins(-ProjectCurrencyManagerAdapter.HELP_PRICE);
         AnalyticsManager.LogEvent("ev_hint_used", new Dictionary<string, string> { ["answer"] = answerId.ToString(CultureInfo.InvariantCulture) });
         PlaySound(AudioClipName.guiLetterRevealed);
         MainManagerAbstract<MainManager>.SaveManager.SaveLocal();
@@ -162,7 +158,7 @@ public class QuizManager : Manager<QuizManager>
     /// <summary>Opens the low-currency popup offering <paramref name="value"/> coins.</summary>
     public static void OpenLowCurrency(Currency currency, int value)
     {
-        QuizGuiNavigation.OpenLowCurrency(value);
+        QuizGuiNavigation.OpenLowCurrency(currency, value);
     }
 
     private static void PlaySound(AudioClipName clip) => SoundManager.Instance.PlayClip(clip);

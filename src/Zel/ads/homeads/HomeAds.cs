@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using ZEL.ContentStore;
 using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
@@ -17,7 +18,6 @@ public static class HomeAds
     public const string homeAdsPrefKeyPrefix = "homeAdsTimestamp_";
     public const string DEFAULT_POPUP_NAME = "HomeAds";
 
-    private static HomeAdsData? data;
     private static string? defaultLink;
 
     /// <summary>The current content language; nothing is ready until the game sets it.</summary>
@@ -25,23 +25,10 @@ public static class HomeAds
 
     public static Func<string> GetHomeAdsPopupName { get; set; } = DefaultPopupName;
 
-    /// <summary>Opens a popup by name and returns it (the GUI manager's popup opening).</summary>
-    public static Func<string, GuiElement?>? OpenPopupFunc { get; set; }
-
-    /// <summary>Closes the current popup.</summary>
-    public static Action? CloseCurrentPopupFunc { get; set; }
-
-    /// <summary>The records; the shipped resource when not set.</summary>
-    public static Func<IReadOnlyList<HomeAdDataRecord>>? HomeAdsDataFunc { get; set; }
-
     static HomeAds() => ProcessStatics.OnReset(static () =>
     {
         GetSelectedLanguageFunc = NoLanguage;
         GetHomeAdsPopupName = DefaultPopupName;
-        OpenPopupFunc = null;
-        CloseCurrentPopupFunc = null;
-        HomeAdsDataFunc = null;
-        data = null;
         defaultLink = null;
     });
 
@@ -49,8 +36,8 @@ public static class HomeAds
 
     private static string DefaultPopupName() => DEFAULT_POPUP_NAME;
 
-    public static IReadOnlyList<HomeAdDataRecord> HomeAdsDataList =>
-        HomeAdsDataFunc?.Invoke() ?? (data ??= HomeAdsData.Load()).homeAds;
+    /// <summary>The records of the content store's common data, in list order; none when the game ships none.</summary>
+    public static IReadOnlyList<HomeAdDataRecord> HomeAdsDataList => CommonContentData.Instance?.homeAds ?? (IReadOnlyList<HomeAdDataRecord>)[];
 
     public static List<HomeAdDataRecord> ReadyHomeAdsDataList
     {
@@ -96,16 +83,14 @@ public static class HomeAds
     public static void ShowHomeAd(HomeAdDataRecord record)
     {
         Runtime.Log.Info("HomeAds - Show " + record.id);
-        var open = OpenPopupFunc;
-        var popup = open?.Invoke(GetHomeAdsPopupName());
+        var popup = GuiManager.Instance.OpenPopup(GetHomeAdsPopupName());
         if (popup is IHomeAdsPopup homeAdsPopup)
         {
             homeAdsPopup.Populate(record);
             AnalyticsManager.LogEvent("ev_homeads_popup", Parameters(record));
             return;
         }
-        if (open == null) Runtime.Log.Warning("HomeAds - no popup opener");
-        else Runtime.Log.Error("HomeAds - opened popup's GuiElement component is missing IHomeAds interface!");
+        Runtime.Log.Error("HomeAds - opened popup's GuiElement component is missing IHomeAds interface!");
     }
 
     public static Action OnClickAction(HomeAdDataRecord record) => () =>
@@ -113,7 +98,7 @@ public static class HomeAds
         AnalyticsManager.LogEvent("ev_homeads_click", Parameters(record));
         var link = LinkOf(record);
         if (link.Length > 0) Runtime.Browser.Open(link);
-        CloseCurrentPopupFunc?.Invoke();
+        GuiManager.Instance.ClosePopup((Action?)null);
     };
 
     /// <summary>Marks the ad as seen: the dismissal time in Unix seconds under its preference key.</summary>

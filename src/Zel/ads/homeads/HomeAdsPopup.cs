@@ -11,25 +11,20 @@ public class HomeAdsPopup : Popup, IHomeAdsPopup
     public Picture? homeAdImage;
     public HomeAdDataRecord? homeAd;
 
+    /// <summary>Points the button at the record's click action and shows its picture.</summary>
     public void Populate(HomeAdDataRecord record)
     {
         homeAd = record;
-        Show(homeAdButton, homeAdImage, record);
-    }
-
-    /// <summary>Points the button at the record's click action and shows its picture.</summary>
-    public static void Show(Button? button, Picture? image, HomeAdDataRecord record)
-    {
-        if (button != null)
+        if (homeAdButton != null)
         {
-            button.ClearClickListeners();
-            button.Clicked += HomeAds.OnClickAction(record);
+            homeAdButton.ClearClickListeners();
+            homeAdButton.Clicked += HomeAds.OnClickAction(record);
         }
-        if (image != null) image.Texture = PictureOf(record);
+        if (homeAdImage != null) homeAdImage.Texture = PictureOf(record);
     }
 
     /// <summary>Whenever the popup closes, by the click or otherwise, the ad counts as seen.</summary>
-    public void OnLeaving()
+    public override void BeforeLeave()
     {
         if (homeAd != null) HomeAds.Watched(homeAd);
     }

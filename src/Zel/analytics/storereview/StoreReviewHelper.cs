@@ -1,4 +1,5 @@
 using Engine;
+using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Utils;
@@ -7,8 +8,8 @@ namespace ZEL.Services.StoreReview;
 
 /// <summary>
 /// Decides when to ask for a store rating, opens the prompt and the store's review page, and
-/// remembers the player's answer in the player progress save. The game installs the conditions
-/// and the element to open.
+/// remembers the player's answer in the player progress save. The providers' defaults ask on
+/// every qualifying screen through the dialog "StoreReview"; a game's adapter may set its own.
 /// </summary>
 public static class StoreReviewHelper
 {
@@ -16,13 +17,13 @@ public static class StoreReviewHelper
     public const string ANDROID_STORE_LINK = "https://play.store.example/store/apps/details?id={0}";
     public const string WEB_SITE_LINK = "https://tallora.example/review?app={0}";
 
+    public const string STORE_REVIEW_ELEMENT = "StoreReview";
+
     public static Func<int> HoursCooldownFunc = DefaultCooldown;
     public static Func<bool> ProjectRequirementFunc = DefaultRequirement;
-    /// <summary>Opens the prompt; true when it could be opened.</summary>
-    public static Func<bool> OpenStoreReviewGuiElementFunc = DefaultOpen;
+    /// <summary>Opens the prompt and returns it (none when it could not be opened).</summary>
+    public static Func<GuiElement?> OpenStoreReviewGuiElementFunc = DefaultOpen;
     public static Action OnStoreLinkOpenedCallback = DefaultLinkOpened;
-    /// <summary>Whether the current screen allows the prompt and no popup or dialog is open.</summary>
-    public static Func<bool> GuiConditionsFunc = DefaultGuiConditions;
     public static string appId = "com.tallora.quiz";
 
     static StoreReviewHelper() => ProcessStatics.OnReset(static () =>
@@ -31,14 +32,12 @@ public static class StoreReviewHelper
         ProjectRequirementFunc = DefaultRequirement;
         OpenStoreReviewGuiElementFunc = DefaultOpen;
         OnStoreLinkOpenedCallback = DefaultLinkOpened;
-        GuiConditionsFunc = DefaultGuiConditions;
     });
 
     private static int DefaultCooldown() => -1;
     private static bool DefaultRequirement() => true;
-    private static bool DefaultOpen() => false;
-    private static void DefaultLinkOpened() { }
-    private static bool DefaultGuiConditions() => false;
+    private static GuiElement? DefaultOpen() => GuiManager.Instance.OpenDialog(STORE_REVIEW_ELEMENT, false);
+    private static void DefaultLinkOpened() => GuiManager.Instance.CloseDialog((Action?)null);
 
     private static PlayerProgressSave? Progress => Save<PlayerProgressSave>.Instance;
 
@@ -46,7 +45,16 @@ public static class StoreReviewHelper
     public static long PreviousTimestamp => Progress?.StoreReviewPreviousTimestamp ?? 0;
     public static long CooldownValue => HoursCooldownFunc() * 86400L;
 
-    public static bool GuiConditions => GuiConditionsFunc();
+    /// <summary>The current screen allows the prompt and no popup or dialog is open.</summary>
+    public static bool GuiConditions
+    {
+        get
+        {
+            if (!GuiManager.IsPrepared()) return false;
+            var gui = GuiManager.Instance;
+            return gui.GetCurrent() is { StoreReviewAllowed: true } && gui.GetCurrentPopup() == null && gui.GetCurrentDialog() == null;
+        }
+    }
     public static bool ProgressConditions => ProjectRequirementFunc() && !ReviewOpened;
 
     public static bool TimeConditions => HoursCooldownFunc() <= 0
@@ -74,8 +82,17 @@ public static class StoreReviewHelper
     public static bool Show(bool force)
     {
         if (!force && !StoreReviewReady) return false;
-        OpenStoreReviewGuiElement();
+        if (!RequestNativeReview()) OpenStoreReviewGuiElement();
         return true;
+    }
+
+    /// <summary>On iOS the platform's own review request goes first, through the adapter's ads helpers; true when it took the request.</summary>
+    private static bool RequestNativeReview()
+    {
+        var platform = Runtime.IsRunning ? Runtime.Platform.PlatformName : "";
+        if (platform == "iOS" && MainManager.Prepared()) return MainManager.Instance.adapter.GetAdsHelpers().RequestStoreReviewIOS();
+        if (Runtime.IsRunning) Runtime.Log.Info("StoreReviewHelper - no native review request on " + platform + "; the game's prompt opens");
+        return false;
     }
 
     public static void OpenStoreReviewGuiElement()

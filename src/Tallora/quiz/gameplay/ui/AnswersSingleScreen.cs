@@ -10,6 +10,7 @@ using ZEL.Audio;
 using ZEL.Gui;
 using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Pooling;
 using ZEL.Services.Analytics;
 
 using Tallora.Game;
@@ -30,6 +31,11 @@ public class AnswersSingleScreen : SingleScreen
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
     public TextApplier? inputText;
     public AnswersArrangement? arrangement;
+    public AnswerInputField? inputField;
+    public InputLineFeedback? inputFeedback;
+
+    /// <summary>The pooled sparkle that flashes over an answer's row as the answer is revealed.</summary>
+    public NodeTemplate? revealSparkleTemplate;
     private Routine? pointerRoutine;
     private int shownAnswers;
 
@@ -50,10 +56,12 @@ public class AnswersSingleScreen : SingleScreen
         ResetInputText();
         ToggleKeyboard();
         AnalyticsManager.LogEvent("ev_level_open");
+        if (inputField != null) GuiManager.Instance.Ui?.Pointer.SetFocus(inputField);
     }
 
     public override void AfterLeave()
     {
+        inputFeedback?.Finish();
         StopRoutine(pointerRoutine);
         pointerRoutine = null;
     }
@@ -114,13 +122,10 @@ public class AnswersSingleScreen : SingleScreen
     /// <summary>A resize re-places the parts before the frame is laid out at the new size.</summary>
     public override void AfterResolutionChanged() => ApplyDeviceLayout(force: false);
 
-    protected override void OnFrame()
-    {
-        ApplyDeviceLayout(force: false);
-        if (!IsFocused) return;
-        if (keyboard == null || !keyboard.IsEnabledForInput) return;
-        ReadDesktopKeys(Runtime.Input);
-    }
+    protected override void OnFrame() => ApplyDeviceLayout(force: false);
+
+    /// <summary>The computer's keyboard types into the input: the screen is shown with nothing over it and the question is open.</summary>
+    public bool AcceptsTyping => IsFocused && keyboard != null && keyboard.IsEnabledForInput;
 
     /// <summary>Shown, entered, and with nothing over it.</summary>
     private bool IsFocused
@@ -133,28 +138,9 @@ public class AnswersSingleScreen : SingleScreen
         }
     }
 
-    /// <summary>The computer's keyboard types too: letters as the system delivers them, Backspace, Space and Enter.</summary>
-    private void ReadDesktopKeys(InputState input)
-    {
-        var typed = input.TypedText;
-        var spaceTyped = false;
-        for (var i = 0; i < typed.Length; i++)
-        {
-            var c = typed[i];
-            if (c == ' ')
-            {
-                spaceTyped = true;
-                SpaceOnClickAction();
-            }
-            else if (char.IsLetter(c) || c == '-') KeyOnClickAction(c.ToString());
-        }
-        if (input.IsPressed(Key.Space) && !spaceTyped) SpaceOnClickAction();
-        if (input.IsPressed(Key.Backspace)) BackspaceOnClickAction();
-        if (input.IsPressed(Key.Enter)) EnterOnClickAction();
-    }
-
     public void KeyOnClickAction(string text)
     {
+        inputFeedback?.Finish();
         var max = GameUi.quiz?.MaxInputLength ?? 24;
         var value = (inputValue + text).ToLowerInvariant();
         if (value.Length > max) value = value[..max];
@@ -164,6 +150,12 @@ public class AnswersSingleScreen : SingleScreen
     public void BackspaceOnClickAction()
     {
         GuiManager.Instance.PlayButtonOnClickAction();
+        // A guess still shown after it was sent is cleared, not edited.
+        if (inputFeedback is { Showing: true })
+        {
+            inputFeedback.Finish();
+            return;
+        }
         var value = inputValue;
         if (value.Length > 0) SetInputText(value[..^1]);
     }
@@ -171,6 +163,7 @@ public class AnswersSingleScreen : SingleScreen
     public void SpaceOnClickAction()
     {
         GuiManager.Instance.PlayButtonOnClickAction();
+        inputFeedback?.Finish();
         var value = inputValue;
         if (value.Length > 0 && !value.EndsWith(' ')) SetInputText(value + " ");
     }
@@ -179,31 +172,53 @@ public class AnswersSingleScreen : SingleScreen
     {
         var quiz = GameUi.quiz;
         if (quiz == null) return;
+        if (inputFeedback is { Showing: true })
+        {
+            inputFeedback.Finish();
+            return;
+        }
         var input = inputValue.Trim().ToLowerInvariant();
+        var before = CurrentQuestion();
         var correct = quiz.SubmitAnswer(input);
+        var found = correct ? -1 : quiz.FoundAnswerIndex(input);
         if (correct)
         {
             AnalyticsManager.LogEvent("ev_answer_correct");
             UpdateQuestionPanel();
+            SparkleNewlyRevealed(before);
             FeedbackHandler.Feedback(FeedbackType.AnswerCorrect);
+        }
+        else if (found >= 0)
+        {
+            // Not a wrong guess for the player: no wrong sound or shake; it still revealed nothing.
+            AnalyticsManager.LogEvent("ev_answer_incorrect");
         }
         else
         {
             EventManager.TriggerGuiEvent("AnswerWrong");
-            if (inputLayout?.Parent != null) Motion.Shake(inputLayout.Parent);
             AnalyticsManager.LogEvent("ev_answer_incorrect");
             SoundManager.Instance.PlayClip(AudioClipName.guiAnswerIncorrect);
             FeedbackHandler.Feedback(FeedbackType.AnswerIncorrect);
         }
         if (input.Length > 1 && EngineAnalyticsEventsManager.Prepared()) EngineAnalyticsEventsManager.Instance.LogEvAnswer(input, correct);
-        ResetInputText();
+        if (correct || inputFeedback == null) ResetInputText();
+        else if (found >= 0) ShowAlreadyFound(found);
+        else inputFeedback.ShowWrong(ResetInputText);
+    }
+
+    /// <summary>The guess names an answer on the board: a note says so, and that row bounces.</summary>
+    private void ShowAlreadyFound(int answer)
+    {
+        inputFeedback!.ShowAlreadyFound(GameUi.T("{AlreadyFound}"), ResetInputText);
+        var row = Area(state)?.FindDeep("Answer." + answer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (row != null) Motion.Bounce(row, 0.94f);
     }
 
     public void HelpOnClickAction()
     {
         if (GameUi.quiz == null) return;
         GameUi.quiz.RecentlySelectedAnswer = -1;
-        if (GameUi.quiz.RevealLetter(-1)) UpdateQuestionPanel();
+        RevealLetter(-1);
     }
 
     public void ImageZoomIn()
@@ -307,6 +322,42 @@ public class AnswersSingleScreen : SingleScreen
     {
         if (GameUi.quiz == null) return;
         GameUi.quiz.RecentlySelectedAnswer = index;
-        if (GameUi.quiz.RevealLetter(index)) UpdateQuestionPanel();
+        RevealLetter(index);
+    }
+
+    /// <summary>Buys a letter; a bought last letter reveals its answer, which sparkles.</summary>
+    private void RevealLetter(int answer)
+    {
+        var before = CurrentQuestion();
+        if (GameUi.quiz == null || !GameUi.quiz.RevealLetter(answer)) return;
+        UpdateQuestionPanel();
+        SparkleNewlyRevealed(before);
+    }
+
+    private QuestionInfo? CurrentQuestion()
+    {
+        var quiz = GameUi.quiz;
+        return quiz?.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+    }
+
+    private void SparkleNewlyRevealed(QuestionInfo? before)
+    {
+        var after = CurrentQuestion();
+        if (before == null || after == null || revealSparkleTemplate == null) return;
+        for (var i = 0; i < after.Answers.Count && i < before.Answers.Count; i++)
+            if (after.Answers[i].Revealed && !before.Answers[i].Revealed) StartRoutine(SparkleOverRow(i));
+    }
+
+    /// <summary>A sparkle over the row of an answer, from the frame after the rows were rebuilt (when they have their places).</summary>
+    private IEnumerator SparkleOverRow(int answer)
+    {
+        yield return null;
+        var row = Area(state)?.FindDeep("Answers")?.Find("Answer." + answer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (row == null || !row.Rect.HasLayout || revealSparkleTemplate == null) yield break;
+        if (ObjectPoolingManager.Instance.GetNode(revealSparkleTemplate, row.Rect.WorldPosition) is not { } sparkle) yield break;
+        var area = row.Rect.Size * row.Rect.WorldScale;
+        foreach (var emitter in sparkle.GetComponent<ParticlesPoolableComponent>()?.ParticleSystems ?? [])
+            emitter.Settings.Area = area;
+        sparkle.GetComponent<PositionFollower>()?.Prepare(row);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tallora.Game;
 using ZEL.Gui;
+using ZEL.Managers;
 
 namespace Tallora.UI;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Scene;
 using Engine.Ui;
+using Tallora.Game;
 using ZEL.Gui;
 
 namespace Tallora.UI;
@@ -26,7 +27,6 @@ public class KeyboardListener : GuiElement
     public Func<string>? localeProvider;
     /// <summary>Localized texts of the Send and Space captions.</summary>
     public Func<string, string>? translate;
-    public int helpPrice = 10;
 
     public KeyboardKeyBase? lastPressed;
 
@@ -104,7 +104,7 @@ public class KeyboardListener : GuiElement
     /// <summary>Writes the hint price and the Send and Space captions.</summary>
     public void UpdateTexts()
     {
-        SetFirstEndingWith("HelpPrice", "-" + helpPrice.ToString(CultureInfo.InvariantCulture));
+        SetFirstEndingWith("HelpPrice", "-" + ProjectCurrencyManagerAdapter.HELP_PRICE.ToString(CultureInfo.InvariantCulture));
         SetFirstEndingWith("Send", translate?.Invoke("{Send}") ?? "Send");
         SetFirstEndingWith("Space", translate?.Invoke("{Space}") ?? "Space");
     }

@@ -11,11 +11,14 @@ public class OptionsPopup : PopupWrapper
 {
     public const string LANG_PREFIX = "ZelSelectableButton.Lang_";
     public Node? langButtons, sounds, haptics;
+    /// <summary>The pictures of the sounds button's speaker: playing, and muted.</summary>
+    public Engine.Rendering.Texture? soundOnIcon, soundOffIcon;
 
     public override void BeforeEnterWrapped()
     {
-        EventManager.TriggerGuiEvent("OptionSounds" + (QuizGuiNavigation.SoundsOn ? "On" : "Off"));
-        EventManager.TriggerGuiEvent("OptionHaptics" + (QuizGuiNavigation.HapticsOn ? "On" : "Off"));
+        var navigation = QuizGuiNavigation.Instance;
+        EventManager.TriggerGuiEvent("OptionSounds" + (navigation?.SoundsOn ?? true ? "On" : "Off"));
+        EventManager.TriggerGuiEvent("OptionHaptics" + (navigation?.HapticsOn ?? true ? "On" : "Off"));
         OnLanguageToggled(GameUi.quiz?.Language ?? "");
     }
 
@@ -61,6 +64,8 @@ public class OptionsPopup : PopupWrapper
     {
         Engine.Runtime.Log.Info("UpdateSoundButton " + state);
         SetToggle(sounds, state);
+        var speaker = sounds?.Find("Icon")?.GetComponent<Engine.Ui.Picture>();
+        if (speaker != null) speaker.Texture = state ? soundOnIcon : soundOffIcon;
     }
 
     public void UpdateHapticsButton(bool state)
@@ -69,9 +74,15 @@ public class OptionsPopup : PopupWrapper
         SetToggle(haptics, state);
     }
 
+    /// <summary>The feedback of the popup's buttons that have no action of their own to give it.</summary>
+    public void OnClickButtonVibrationsEffect() => ButtonVibrationsEffect();
+
+    public void ButtonVibrationsEffect() => FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
+
     private static void SetToggle(Node? button, bool state)
     {
         if (button == null) return;
+        button.GetComponent<ZelToggle>()?.ForceState(state);
         SetMarked(button, state);
         button.FindDeep("Icon.On")?.SetActive(state);
         button.FindDeep("Icon.Off")?.SetActive(!state);

@@ -1,14 +1,19 @@
 using Engine;
 using Tallora.Game;
 using ZEL.Audio;
+using ZEL.Economy;
 using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Services.Analytics;
 
 namespace Tallora.UI;
 
-/// <summary>Moves between the screens and popups, switches the settings and handles the back button.</summary>
-public static class QuizGuiNavigation
+/// <summary>
+/// Moves between the screens and popups, switches the settings and handles the back button.
+/// It sits on the GUI manager's node, where <see cref="Instance"/> finds it; the popups it
+/// opens are named on it.
+/// </summary>
+public class QuizGuiNavigation : Engine.Scene.Component
 {
     public const string LOW_CURRENCY = "LowCurrency";
     public const string YOU_WIN_QUESTION = "YouWinQuestion";
@@ -21,15 +26,30 @@ public static class QuizGuiNavigation
     public const string SOCIAL_PAGE_URL = "https://social.tallora.example/tallora";
     public const string OTHER_GAMES_URL = "https://store.tallora.example/developer/tallora-games";
 
-    private static bool soundsFallback = true, hapticsFallback = true;
+    public string lowCurrencyPopupName = LOW_CURRENCY;
+    public string youWinQuestionPopupName = YOU_WIN_QUESTION;
+    public string youWinSetPopupName = YOU_WIN_SET;
+    public string privacyPolicyPopupName = PRIVACY_POLICY;
+    public string optionsPopupName = OPTIONS;
 
-    static QuizGuiNavigation() => ProcessStatics.OnReset(static () =>
+    // Settings switched before the settings exist (a first run at the privacy gate) are kept here.
+    private bool soundsFallback = true, hapticsFallback = true;
+
+    /// <summary>The navigation on the GUI manager's node; none (and an error line) when the scene lacks it.</summary>
+    public static QuizGuiNavigation? Instance
     {
-        soundsFallback = true;
-        hapticsFallback = true;
-    });
+        get
+        {
+            var navigation = GuiManager.Prepared() ? GuiManager.Instance.Node.GetComponent<QuizGuiNavigation>() : null;
+            if (navigation == null && Runtime.IsRunning)
+                Runtime.Log.Error("There needs to be one active " + typeof(QuizGuiNavigation).FullName + " on the GUI manager's object.");
+            return navigation;
+        }
+    }
 
-    public static bool SoundsOn
+    public string OptionsPopupName => optionsPopupName;
+
+    public bool SoundsOn
     {
         get => SettingsManager.Prepared() && SettingsManager.HasSave ? SettingsManager.Instance.Sounds : soundsFallback;
         private set
@@ -43,7 +63,7 @@ public static class QuizGuiNavigation
         }
     }
 
-    public static bool HapticsOn
+    public bool HapticsOn
     {
         get => SettingsManager.Prepared() && SettingsManager.HasSave ? SettingsManager.Instance.Vibrations : hapticsFallback;
         private set
@@ -53,7 +73,7 @@ public static class QuizGuiNavigation
         }
     }
 
-    public static void Back()
+    public void Back()
     {
         if (GameAds.AdCoversGame) return;
         if (GuiManager.Prepared() && GuiManager.Instance.CurrentScreenFocused)
@@ -65,7 +85,7 @@ public static class QuizGuiNavigation
     }
 
     /// <summary>Closes a backable dialog, else a backable popup, else opens the previous screen of the stack.</summary>
-    public static void InnerBack()
+    public void InnerBack()
     {
         if (!GuiManager.Prepared()) return;
         var gui = GuiManager.Instance;
@@ -88,41 +108,45 @@ public static class QuizGuiNavigation
         if (gui.IsBackable()) gui.GetCurrent()?.Back();
     }
 
-    public static void OpenOptions()
+    public void OpenOptions()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
-        GuiManager.Instance.OpenPopup(OPTIONS);
+        GuiManager.Instance.OpenPopup(optionsPopupName);
     }
 
-    public static void OpenYouWinQuestion() => GuiManager.Instance.OpenPopup(YOU_WIN_QUESTION);
+    public void OpenYouWinQuestion() => GuiManager.Instance.OpenPopup(youWinQuestionPopupName);
 
-    public static void OpenYouWinStage() => GuiManager.Instance.OpenPopup(YOU_WIN_SET);
+    public void OpenYouWinStage() => GuiManager.Instance.OpenPopup(youWinSetPopupName);
 
-    public static void OpenLowCurrency(int value) =>
-        (GuiManager.Instance.OpenPopup(LOW_CURRENCY) as LowCurrencyPopup)?.UpdateView(value);
+    /// <summary>Opens the low-currency popup over the current screen, offering <paramref name="value"/> of a currency.</summary>
+    public static void OpenLowCurrency(Currency currency, int value)
+    {
+        var name = Instance?.lowCurrencyPopupName ?? LOW_CURRENCY;
+        (GuiManager.Instance.OpenPopup(name) as LowCurrencyPopup)?.UpdateView(currency, value);
+    }
 
     /// <summary>The main menu, with the back stack cleared down to it.</summary>
-    public static void OpenMainMenu()
+    public void OpenMainMenu()
     {
         var gui = GuiManager.Instance;
         gui.CleanupScreenStack();
         gui.OpenScreen(MAIN_MENU);
     }
 
-    public static void OpenStages()
+    public void OpenStages()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         GuiManager.Instance.OpenScreen(STAGES);
     }
 
-    public static void ScrollBack()
+    public void ScrollBack()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         if (GuiManager.Instance.GetCurrent() is StageSelectSingleScreen stages) stages.ScrollBack();
     }
 
     /// <summary>Switches the content language, which is also the language of every text, and starts the grid over.</summary>
-    public static void ToggleLanguageOption(string locale)
+    public void ToggleLanguageOption(string locale)
     {
         GameUi.quiz?.ToggleLanguage(locale);
         StageSelectSingleScreen.rebuildNeeded = true;
@@ -132,7 +156,7 @@ public static class QuizGuiNavigation
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
-    public static void ToggleSoundsOption()
+    public void ToggleSoundsOption()
     {
         var wasOn = SoundsOn;
         SoundsOn = !wasOn;
@@ -142,7 +166,7 @@ public static class QuizGuiNavigation
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
-    public static void ToggleHapticsOption()
+    public void ToggleHapticsOption()
     {
         var wasOn = HapticsOn;
         HapticsOn = !wasOn;
@@ -151,17 +175,19 @@ public static class QuizGuiNavigation
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
-    /// <summary>The privacy policy over its own screen, to read; closing it returns here.</summary>
-    public static void PolicyPrivacyOption()
+    /// <summary>The privacy policy over its own screen, to read; closing it returns here, to the popup it was opened from.</summary>
+    public void PolicyPrivacyOption()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         var gui = GuiManager.Instance;
-        gui.Open(PRIVACY_POLICY, () => gui.OpenPopup(PRIVACY_POLICY));
+        var from = gui.GetCurrentPopup()?.GetGUIElemName();
+        if (gui.GetPopup(privacyPolicyPopupName) is GamePrivacyPolicyPopup policy) policy.returnToPopup = from;
+        gui.Open(PRIVACY_POLICY, () => gui.OpenPopup(privacyPolicyPopupName));
     }
 
-    public static void FacebookOption() => Runtime.Browser.Open(SOCIAL_PAGE_URL);
+    public void FacebookOption() => Runtime.Browser.Open(SOCIAL_PAGE_URL);
 
-    public static void OtherGamesOption()
+    public void OtherGamesOption()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         Runtime.Browser.Open(OTHER_GAMES_URL);

@@ -11,7 +11,6 @@ public sealed class QuizManagerView : IQuizView
 
     public int Coins => MainManagerAbstract<MainManager>.CurrencyManager?.CurrencyGet(Currency.SoftCurrency) ?? 0;
     public int PercentTotal => QuizContent.PERCENT_TOTAL;
-    public int HelpPrice => QuizContent.HELP_PRICE;
     public int MaxInputLength => KeyboardsContentData.Instance?.maxLength ?? 24;
     public string Language => QuizManager.Language.Selected;
     public IReadOnlyList<string> Languages => ProjectMainManagerAdapter.our_locales;
@@ -70,6 +69,8 @@ public sealed class QuizManagerView : IQuizView
     public void OpenQuestion(int index) => QuizManager.Instance.OpenQuestion(index);
 
     public bool SubmitAnswer(string input) => Content.SubmitAnswer(input);
+
+    public int FoundAnswerIndex(string input) => Content.FoundAnswerIndex(input, Content.CurrentStageId, Content.CurrentQuestionId);
 
     public bool RevealLetter(int answer) => Content.RevealNextLetter(Content.CurrentStageId, Content.CurrentQuestionId, answer);
 

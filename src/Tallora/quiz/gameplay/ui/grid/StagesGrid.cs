@@ -152,15 +152,14 @@ public class StagesGrid : Component
                 cell.Root.Name = "Cell.Empty";
                 return;
         }
-        cell.Root.Name = "Stage." + model.id;
+        cell.Root.Name = model.cellName ??= "Stage." + model.id;
         cell.Root.Find("Default")?.SetActive(true);
         var save = QuizManager.Content.GetStage(model.id).Save;
         var unlocked = save != null && save.unlocked;
-        var number = int.TryParse(model.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        cell.titleTextApplier?.SetText(GameUi.T("{Set{0}}", number));
+        cell.titleTextApplier?.SetText(model.title ??= GameUi.T("{Set{0}}", int.TryParse(model.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0));
         if (cell.iconImage != null)
         {
-            cell.iconImage.Texture = model.sprite;
+            cell.iconImage.Texture = model.sprite?.Picture;
             cell.iconImage.Color = unlocked ? Color32.White : LockedMaterial;
         }
         cell.lockImage?.Node.SetActive(!unlocked);
@@ -176,7 +175,7 @@ public class StagesGrid : Component
         data.Add(new StagesGridDataModel(TILE_APPICON));
         for (var i = 1; i < Params.numCellsPerGroup; i++) data.Add(new StagesGridDataModel(TILE_EMPTY));
         foreach (var (stage, _) in QuizManager.Content.GetStages())
-            if (stage != null) data.Add(new StagesGridDataModel(stage.id, stage.imageSprite?.Picture));
+            if (stage != null) data.Add(new StagesGridDataModel(stage.id, stage.imageSprite));
     }
 
     private void ApplyParams()

@@ -4,6 +4,7 @@ using Engine.Ui;
 using Tallora.Game;
 using ZEL.Gui;
 using ZEL.Localization;
+using ZEL.Managers;
 
 namespace Tallora.UI;
 

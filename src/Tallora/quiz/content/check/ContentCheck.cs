@@ -8,7 +8,8 @@ namespace Tallora.Game;
 
 /// <summary>
 /// The authors' content check: loads every content language through the game's own loader
-/// and validator, prints each finding, and tells whether any of them is an error.
+/// and validator, audits it (<see cref="ContentAudit"/>), prints each finding, and tells
+/// whether any of them is an error.
 /// </summary>
 public static class ContentCheck
 {
@@ -36,7 +37,14 @@ public static class ContentCheck
                 output.WriteLine((level == LogLevel.Error ? "error: " : "warning: ") + line);
             };
             foreach (var language in ProjectMainManagerAdapter.our_locales)
-                CheckLanguage(host, language, output);
+            {
+                foreach (var finding in CheckLanguage(host, language, output))
+                {
+                    if (finding.IsError) errors++;
+                    else warnings++;
+                    output.WriteLine((finding.IsError ? "error: " : "warning: ") + language + " " + finding);
+                }
+            }
         }
         finally
         {
@@ -46,11 +54,11 @@ public static class ContentCheck
         return errors > 0 ? 1 : 0;
     }
 
-    private static void CheckLanguage(Host host, string language, TextWriter output)
+    private static List<ContentFinding> CheckLanguage(Host host, string language, TextWriter output)
     {
         var path = QuizContent.QUESTIONS_FILEPATH + language;
         var model = QuizContent.OpenContentFile(path);
-        if (model == null) return;
+        if (model == null) return [];
         if (model.lang != language) host.Log.Error(path + " declares the language " + model.lang);
         QuizValidate.ValidateAndSetIcons(model, QuizContent.IconSprites);
         QuizValidate.ValidateContent(model, new StringBuilder());
@@ -60,6 +68,15 @@ public static class ContentCheck
         var questions = 0;
         foreach (var stage in model.stages) questions += stage.questions.Count;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} stages, {2} questions", language, model.stages.Count, questions));
+        var keyboards = KeyboardsContentData.Instance;
+        var layout = keyboards?.GetLayout(language);
+        var table = DamerauLevenshteinDistanceData.Instance;
+        if (keyboards == null || layout == null || table == null)
+        {
+            host.Log.Error("The keyboard or the mistakes table is missing from the content store: " + language + " is not audited");
+            return [];
+        }
+        return new ContentAudit(layout, keyboards.maxLength, table, new QuizContent(null).SpecialChars).Audit(model);
     }
 
     private static bool IsSummary(string line) =>
