@@ -154,6 +154,36 @@ public sealed class WiringTests : IDisposable
     }
 
     [Fact]
+    public void The_blur_behind_a_popup_fades_in_and_fades_out_without_holding_back_taps()
+    {
+        Boot();
+        var gui = GuiManager.Instance;
+        var blur = gui.bluringOverlay!.Find("Blur")!;
+        var group = blur.GetComponent<OpacityGroup>()!;
+        Assert.False(blur.ActiveInHierarchy);
+
+        player.Play("tap ZelButton.Options");
+        Assert.True(player.Host.RunUntil(() => gui.IsActiveBluringOverlay, 120));
+        player.Host.RunSeconds(0.1);
+        Assert.True(blur.ActiveInHierarchy);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        player.SettlePopup("Popup.Options");
+        player.Host.RunSeconds(0.3);
+        Assert.Equal(1f, group.Alpha, 2);
+        Assert.True(group.Interactable && group.BlocksInput);
+
+        player.Play("tap ZelButton.Close");
+        Assert.True(player.Host.RunUntil(() => !gui.IsActiveBluringOverlay, 120));
+        player.Host.RunSeconds(0.08);
+        Assert.True(blur.ActiveInHierarchy);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        Assert.False(group.BlocksInput);
+        player.Settle("SingleScreen.MainMenu");
+        player.Host.RunSeconds(0.3);
+        Assert.False(blur.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Ads_and_analytics_lines_reach_the_developer_console()
     {
         Boot();
