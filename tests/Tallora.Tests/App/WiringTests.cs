@@ -62,6 +62,20 @@ public sealed class WiringTests : IDisposable
     }
 
     [Fact]
+    public void The_social_link_opens_its_page_with_the_button_feedback_of_the_options()
+    {
+        Boot();
+        OpenOptions();
+        player.Play("tap ZelButton.Haptics", "wait 0.3");
+        var before = Vibrations.Count;
+
+        player.Play("tap ZelButton.Social", "wait 0.3");
+
+        Assert.Equal([nameof(HapticTypes.Selection)], Vibrations.Skip(before));
+        Assert.Equal([Tallora.UI.QuizGuiNavigation.SOCIAL_PAGE_URL], Assert.IsType<Engine.Hosting.RecordingUrlOpener>(test.Host.Browser).Opened);
+    }
+
+    [Fact]
     public void The_switch_that_turns_the_sounds_off_is_silent_and_turning_them_on_clicks_once()
     {
         Boot();
