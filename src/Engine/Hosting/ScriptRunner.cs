@@ -38,8 +38,9 @@ public sealed class ScriptRunner : IFrameSystem
 
     private string awaitedCommand = "", awaitedName = "";
     private string[] awaitedNumbers = [];
+    private double scriptTime;
     private Node? awaitedNode;
-    private Vector2 lastCentre;
+    private Vector4 lastFootprint;
     private double readySince;
 
     private enum Phase { None, Await, Tap, Hold, Drag, Wait, Settle, Resize, HoldKey }
@@ -89,7 +90,10 @@ public sealed class ScriptRunner : IFrameSystem
     {
         if (IsFinished) return;
         var input = host.Input;
-        var now = host.Clock.RealTimeSinceStart;
+        // Waits count the clock's unscaled steps, as animations do: on a machine too slow for
+        // the step limit, a wait still lasts as long as the animation it waits for.
+        scriptTime += host.Clock.UnscaledDeltaTime;
+        var now = scriptTime;
         if (pressedAt is { } finger && step != Phase.Tap && step != Phase.Hold && step != Phase.Drag) input.OverridePointer(finger, true);
         if (step != Phase.None && !Continue(input, now)) return;
         while (next < lines.Length)
@@ -261,14 +265,14 @@ public sealed class ScriptRunner : IFrameSystem
         awaitedCommand = command;
         awaitedName = name;
         awaitedNumbers = numbers;
-        lastCentre = new Vector2(float.NaN);
+        lastFootprint = new Vector4(float.NaN);
         readySince = -1;
         step = Phase.Await;
-        Awaiting(host.Input, host.Clock.RealTimeSinceStart);
+        Awaiting(host.Input, scriptTime);
     }
 
     /// <summary>
-    /// Checks the awaited node once a frame: when it is ready, and has kept still for a frame (or
+    /// Checks the awaited node once a frame: when it is ready, and it and its parts have kept still for a frame (or
     /// has been ready a while, as a gently pulsing button is), the touch starts. A node that
     /// stays unready for <see cref="ReadySeconds"/> fails the line with the reason.
     /// </summary>
@@ -283,8 +287,9 @@ public sealed class ScriptRunner : IFrameSystem
             return false;
         }
         if (readySince < 0) readySince = now;
-        var still = Vector2.Distance(centre, lastCentre) <= STILL_PIXELS;
-        lastCentre = centre;
+        var footprint = Footprint(awaitedNode!);
+        var still = Vector4.Distance(footprint, lastFootprint) <= STILL_UNITS;
+        lastFootprint = footprint;
         if (!still && now - readySince < MAX_SETTLE_SECONDS) return false;
         stepFrame = 0;
         stepStart = now;
@@ -340,6 +345,20 @@ public sealed class ScriptRunner : IFrameSystem
         return null;
     }
 
+    /// <summary>
+    /// The corners of the node and of its shown descendants, summed: it changes while any of them
+    /// moves or scales (a button bouncing after a click, a row popping in).
+    /// </summary>
+    private static Vector4 Footprint(Node node)
+    {
+        var rect = node.Rect.WorldRect;
+        var sum = new Vector4(rect.X, rect.Y, rect.XMax, rect.YMax);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) sum += Footprint(children[i]);
+        return sum;
+    }
+
     private static bool OnOneBranch(Node a, Node b)
     {
         for (var n = a; n != null; n = n.Parent)
@@ -364,8 +383,8 @@ public sealed class ScriptRunner : IFrameSystem
     }
 
     private const int MAX_RESIZE_FRAMES = 120;
-    /// <summary>How far a node's centre may move in a frame and count as still, in pixels.</summary>
-    private const float STILL_PIXELS = 1f;
+    /// <summary>How far a node's footprint may move in a frame and count as still, in canvas units.</summary>
+    private const float STILL_UNITS = 0.5f;
     /// <summary>A ready node that keeps moving longer than this is touched anyway.</summary>
     private const double MAX_SETTLE_SECONDS = 1.0;
 

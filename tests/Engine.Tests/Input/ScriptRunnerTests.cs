@@ -133,6 +133,7 @@ public class ScriptRunnerTests
         var panel = ui.Add("Panel", 0, 0, 1080, 1920);
         var group = panel.AddComponent<OpacityGroup>();
         var next = ui.AddWith<Button>("Next", 100, 100, 300, 300, panel);
+        var face = ui.Add("Face", 0, 0, 300, 300, next.Node);
         var cover = ui.AddWith<Recorder>("Cover", 0, 0, 1080, 1920);
         var clicks = 0;
         next.Clicked += () => clicks++;
@@ -140,7 +141,7 @@ public class ScriptRunnerTests
         group.Interactable = false;
         var runner = new ScriptRunner(ui.Host, ["tap Next", "wait 0"], "test.script").Start();
 
-        // Each obstacle in turn holds the tap back; the last one is the button sliding in.
+        // Each obstacle in turn holds the tap back; the last ones are the button sliding in and its face bouncing.
         ui.Host.RunSeconds(0.5);
         next.Node.SetActive(true);
         ui.Host.RunSeconds(0.5);
@@ -151,6 +152,11 @@ public class ScriptRunnerTests
         for (var i = 0; i < 10; i++)
         {
             next.Node.Rect.AnchoredPosition += new Vector2(20, 0);
+            ui.Host.RunFrame();
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            face.Rect.Scale = new Vector2(i % 2 == 0 ? 0.9f : 1f);
             ui.Host.RunFrame();
         }
         var clicksWhileMoving = clicks;
