@@ -79,6 +79,9 @@ public sealed class AdsScreensTests : IDisposable
         Assert.NotNull(box);
         Assert.Equal("Ad not finished", NoAdDialog.Header(box));
         Assert.Equal("The ad was closed before its end, so there is no reward this time. You can watch it again.", NoAdDialog.Body(box));
+        var error = ZEL.ContentStore.GuiContentData.Instance!.GetSprite(ZEL.ContentStore.GuiSprites.Error)!.Picture;
+        Assert.NotNull(error);
+        Assert.Same(error, NoAdDialog.Icon(box));
         Assert.Contains("ev_rewarded_failed lowCurrencyPopup", game.Events);
 
         NoAdDialog.Confirm(box).GetComponent<ZEL.Gui.ZelButton>()!.InvokeOnClick();
