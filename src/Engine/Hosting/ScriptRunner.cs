@@ -11,11 +11,14 @@ namespace Engine.Hosting;
 /// <c>tap NODE</c>, <c>hold NODE SECONDS</c>, <c>drag NODE DX DY</c> (reference units, y up),
 /// <c>press NODE</c> and <c>release</c> (the finger stays down between them, across other lines),
 /// <c>type TEXT</c>, <c>key KEY</c> (with modifiers: <c>key Shift+Tab</c>), <c>holdkey KEY SECONDS</c>,
-/// <c>wait SECONDS</c>, <c>resize WIDTHxHEIGHT</c> (the script goes on once the drawing area has that size),
-/// <c>screenshot FILE</c>, <c>quit</c>;
+/// <c>wait SECONDS</c>, <c>waitfor NODE</c>, <c>resize WIDTHxHEIGHT</c> (the script goes on once the
+/// drawing area has that size), <c>screenshot FILE</c>, <c>quit</c>;
 /// blank lines and lines starting with # are skipped. Nodes are found by name among active
-/// nodes and touched at their centre on the window. A line that cannot be carried out stops
-/// the script: the error names the line, is logged, and <see cref="Failed"/> turns true.
+/// nodes and touched at their centre on the window once they are ready: shown inside the
+/// window, interactable, first under the pointer and still (<c>waitfor</c> only waits for that),
+/// so a script does not depend on how fast a loaded machine plays the entries. A line that
+/// cannot be carried out stops the script: the error names the line, is logged, and
+/// <see cref="Failed"/> turns true.
 /// Works the same in the headless host and the window host.
 /// </summary>
 public sealed class ScriptRunner : IFrameSystem
@@ -33,7 +36,14 @@ public sealed class ScriptRunner : IFrameSystem
     private Key heldKey;
     private readonly List<Key> heldModifiers = new();
 
-    private enum Phase { None, Tap, Hold, Drag, Wait, Settle, Resize, HoldKey }
+    private string awaitedCommand = "", awaitedName = "";
+    private string[] awaitedNumbers = [];
+    private double scriptTime;
+    private Node? awaitedNode;
+    private Vector4 lastFootprint;
+    private double readySince;
+
+    private enum Phase { None, Await, Tap, Hold, Drag, Wait, Settle, Resize, HoldKey }
 
     public ScriptRunner(Host host, IEnumerable<string> scriptLines, string name = "script")
     {
@@ -48,6 +58,9 @@ public sealed class ScriptRunner : IFrameSystem
 
     /// <summary>How long a drag takes from press to release.</summary>
     public float DragSeconds { get; set; } = 0.3f;
+
+    /// <summary>How long a line waits for its node to be ready to touch before it fails.</summary>
+    public float ReadySeconds { get; set; } = 15f;
 
     /// <summary>Ask the host to quit when a line fails (the executable then exits with an error).</summary>
     public bool QuitOnFailure { get; set; } = true;
@@ -77,7 +90,10 @@ public sealed class ScriptRunner : IFrameSystem
     {
         if (IsFinished) return;
         var input = host.Input;
-        var now = host.Clock.RealTimeSinceStart;
+        // Waits count the clock's unscaled steps, as animations do: on a machine too slow for
+        // the step limit, a wait still lasts as long as the animation it waits for.
+        scriptTime += host.Clock.UnscaledDeltaTime;
+        var now = scriptTime;
         if (pressedAt is { } finger && step != Phase.Tap && step != Phase.Hold && step != Phase.Drag) input.OverridePointer(finger, true);
         if (step != Phase.None && !Continue(input, now)) return;
         while (next < lines.Length)
@@ -110,34 +126,26 @@ public sealed class ScriptRunner : IFrameSystem
         switch (command)
         {
             case "tap":
-                from = to = CentreOf(Required(rest, "a node name"));
-                input.OverridePointer(from, true);
-                step = Phase.Tap;
+                Await(command, Required(rest, "a node name"), []);
                 return true;
             case "hold":
             {
                 var (name, numbers) = Split(rest, 1, "hold NODE SECONDS");
                 stepSeconds = Seconds(numbers[0]);
-                from = to = CentreOf(name);
-                input.OverridePointer(from, true);
-                step = Phase.Hold;
+                Await(command, name, numbers);
                 return true;
             }
             case "drag":
             {
                 var (name, numbers) = Split(rest, 2, "drag NODE DX DY");
-                from = CentreOf(name);
-                var scale = UiCanvas.Of(FindNode(name))!.ScaleFactor;
-                to = from + new Vector2(Number(numbers[0]) * scale, -Number(numbers[1]) * scale);
-                stepSeconds = DragSeconds;
-                input.OverridePointer(from, true);
-                step = Phase.Drag;
+                Number(numbers[0]);
+                Number(numbers[1]);
+                Await(command, name, numbers);
                 return true;
             }
             case "press":
-                pressedAt = CentreOf(Required(rest, "a node name"));
-                input.OverridePointer(pressedAt.Value, true);
-                step = Phase.Settle;
+            case "waitfor":
+                Await(command, Required(rest, "a node name"), []);
                 return true;
             case "release":
                 if (pressedAt is not { } held) throw new ScriptLineException("no finger is pressed");
@@ -203,6 +211,8 @@ public sealed class ScriptRunner : IFrameSystem
         heldModifiers.Clear();
         switch (step)
         {
+            case Phase.Await:
+                return Awaiting(input, now);
             case Phase.HoldKey:
                 if (elapsed + 1e-6f < stepSeconds) return false;
                 input.KeyUp(heldKey);
@@ -249,6 +259,115 @@ public sealed class ScriptRunner : IFrameSystem
         return true;
     }
 
+    /// <summary>Starts waiting until the node is ready to be touched; the touch starts then.</summary>
+    private void Await(string command, string name, string[] numbers)
+    {
+        awaitedCommand = command;
+        awaitedName = name;
+        awaitedNumbers = numbers;
+        lastFootprint = new Vector4(float.NaN);
+        readySince = -1;
+        step = Phase.Await;
+        Awaiting(host.Input, scriptTime);
+    }
+
+    /// <summary>
+    /// Checks the awaited node once a frame: when it is ready, and it and its parts have kept still for a frame (or
+    /// has been ready a while, as a gently pulsing button is), the touch starts. A node that
+    /// stays unready for <see cref="ReadySeconds"/> fails the line with the reason.
+    /// </summary>
+    private bool Awaiting(InputState input, double now)
+    {
+        var reason = NotReady(awaitedName, out var centre);
+        if (reason != null)
+        {
+            readySince = -1;
+            if (now - stepStart + 1e-6 >= ReadySeconds)
+                Fail(lines[next - 1].Trim(), reason + " (waited " + ReadySeconds.ToString(CultureInfo.InvariantCulture) + " s)");
+            return false;
+        }
+        if (readySince < 0) readySince = now;
+        var footprint = Footprint(awaitedNode!);
+        var still = Vector4.Distance(footprint, lastFootprint) <= STILL_UNITS;
+        lastFootprint = footprint;
+        if (!still && now - readySince < MAX_SETTLE_SECONDS) return false;
+        stepFrame = 0;
+        stepStart = now;
+        switch (awaitedCommand)
+        {
+            case "waitfor":
+                step = Phase.None;
+                return true;
+            case "press":
+                pressedAt = centre;
+                input.OverridePointer(centre, true);
+                step = Phase.Settle;
+                return false;
+            case "drag":
+                from = centre;
+                var scale = UiCanvas.Of(awaitedNode!)!.ScaleFactor;
+                to = from + new Vector2(Number(awaitedNumbers[0]) * scale, -Number(awaitedNumbers[1]) * scale);
+                stepSeconds = DragSeconds;
+                input.OverridePointer(from, true);
+                step = Phase.Drag;
+                return false;
+            default:
+                from = to = centre;
+                input.OverridePointer(from, true);
+                step = awaitedCommand == "hold" ? Phase.Hold : Phase.Tap;
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Why the node cannot be touched yet (null when it can): it must be active on a canvas, inside
+    /// the window, with every group above it interactable, and the first thing under the pointer at
+    /// its centre should be the node or one of its own descendants or ancestors.
+    /// </summary>
+    private string? NotReady(string name, out Vector2 centre)
+    {
+        centre = default;
+        var node = awaitedNode = host.World.Root.FindDeep(name, includeInactive: false);
+        if (node == null || !node.ActiveInHierarchy)
+            return host.World.Root.FindDeep(name, includeInactive: true) != null
+                ? "the node '" + name + "' is not active"
+                : "there is no node named '" + name + "'";
+        var canvas = UiCanvas.Of(node);
+        if (canvas == null) return "the node '" + name + "' is not on a canvas";
+        var ui = host.FindSystem<UiSystem>();
+        if (canvas.PixelSize == Vector2.Zero) ui?.LayOutNow();
+        centre = canvas.PixelCentreOf(node);
+        if (centre.X < 0 || centre.Y < 0 || centre.X > host.Width || centre.Y > host.Height)
+            return "the node '" + name + "' lies outside the window at " + centre;
+        if (!OpacityGroup.IsInteractable(node)) return "the node '" + name + "' is not interactable";
+        var hit = ui?.HitTest(centre);
+        if (hit != null && !OnOneBranch(hit, node)) return "the node '" + name + "' is under '" + hit.Path + "'";
+        return null;
+    }
+
+    /// <summary>
+    /// The corners of the node and of its shown descendants, summed: it changes while any of them
+    /// moves or scales (a button bouncing after a click, a row popping in).
+    /// </summary>
+    private static Vector4 Footprint(Node node)
+    {
+        var rect = node.Rect.WorldRect;
+        var sum = new Vector4(rect.X, rect.Y, rect.XMax, rect.YMax);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) sum += Footprint(children[i]);
+        return sum;
+    }
+
+    private static bool OnOneBranch(Node a, Node b)
+    {
+        for (var n = a; n != null; n = n.Parent)
+            if (n == b) return true;
+        for (var n = b; n != null; n = n.Parent)
+            if (n == a) return true;
+        return false;
+    }
+
     private void Screenshot(string file)
     {
         var path = Path.GetFullPath(file);
@@ -263,24 +382,11 @@ public sealed class ScriptRunner : IFrameSystem
         host.Log.Info("Script " + Name + " saved the screenshot " + path);
     }
 
-    private Node FindNode(string name)
-    {
-        var node = host.World.Root.FindDeep(name, includeInactive: false);
-        if (node != null && node.ActiveInHierarchy) return node;
-        if (host.World.Root.FindDeep(name, includeInactive: true) != null)
-            throw new ScriptLineException("the node '" + name + "' is not active");
-        throw new ScriptLineException("there is no node named '" + name + "'");
-    }
-
-    private Vector2 CentreOf(string name)
-    {
-        var node = FindNode(name);
-        var canvas = UiCanvas.Of(node) ?? throw new ScriptLineException("the node '" + name + "' is not on a canvas");
-        if (canvas.PixelSize == Vector2.Zero) host.FindSystem<UiSystem>()?.LayOutNow();
-        return canvas.PixelCentreOf(node);
-    }
-
     private const int MAX_RESIZE_FRAMES = 120;
+    /// <summary>How far a node's footprint may move in a frame and count as still, in canvas units.</summary>
+    private const float STILL_UNITS = 0.5f;
+    /// <summary>A ready node that keeps moving longer than this is touched anyway.</summary>
+    private const double MAX_SETTLE_SECONDS = 1.0;
 
     private static (int Width, int Height) Size(string text)
     {

@@ -168,13 +168,42 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         };
     }
 
-    /// <summary>No cool-down; asks once more than three questions of the selected language are solved.</summary>
+    /// <summary>Days a "Later" keeps the rating prompt away (the helper counts its cool-down in days).</summary>
+    public const int STORE_REVIEW_LATER_DAYS = 2;
+
+    /// <summary>Questions to solve after a prompt before it may come back.</summary>
+    public const int STORE_REVIEW_LATER_QUESTIONS = 8;
+
+    /// <summary>Preference holding the questions solved, in all languages, when the rating prompt last appeared.</summary>
+    public const string STORE_REVIEW_SOLVED_PREF = "StoreReviewSolvedAtPrompt";
+
+    /// <summary>
+    /// Asks once more than three questions of the selected language are solved. After "Later"
+    /// it comes back only when <see cref="STORE_REVIEW_LATER_QUESTIONS"/> more questions are
+    /// solved and <see cref="STORE_REVIEW_LATER_DAYS"/> days have passed; "Rate" and "Never" end it.
+    /// </summary>
     public void UpdateStoreReviewSettings()
     {
-        StoreReviewHelper.HoursCooldownFunc = static () => -1;
-        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () => GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW);
+        StoreReviewHelper.HoursCooldownFunc = static () => STORE_REVIEW_LATER_DAYS;
+        StoreReviewHelper.OpenStoreReviewGuiElementFunc = static () =>
+        {
+            PrefsWrapper.SetInt(STORE_REVIEW_SOLVED_PREF, SolvedQuestionsInAllLanguages(), save: true);
+            return GuiManager.Instance.OpenPopup(QuizGuiNavigation.STORE_REVIEW);
+        };
         StoreReviewHelper.OnStoreLinkOpenedCallback = static () => GuiManager.Instance.ClosePopup((Action?)null);
-        StoreReviewHelper.ProjectRequirementFunc = static () => MainManagerAbstract<MainManager>.SaveManager != null && CompletedQuestions() > 3;
+        StoreReviewHelper.ProjectRequirementFunc = static () => MainManagerAbstract<MainManager>.SaveManager != null && CompletedQuestions() > 3
+            && (StoreReviewHelper.PreviousTimestamp == 0 || SolvedQuestionsInAllLanguages() >= PrefsWrapper.GetInt(STORE_REVIEW_SOLVED_PREF, 0) + STORE_REVIEW_LATER_QUESTIONS);
+    }
+
+    /// <summary>Solved questions over every stage of every language played.</summary>
+    public static int SolvedQuestionsInAllLanguages()
+    {
+        var count = 0;
+        foreach (var block in QuizManager.Save.LanguageBlocks)
+            foreach (var stage in block.stages)
+                foreach (var question in stage.questions)
+                    if (question.Completed) count++;
+        return count;
     }
 
     /// <summary>Solved questions over every stage of the selected language.</summary>

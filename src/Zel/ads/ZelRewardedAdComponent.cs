@@ -12,7 +12,8 @@ namespace ZEL.Ads;
 
 /// <summary>
 /// Turns the button it sits on (or under) into a button that plays a rewarded ad: the button's
-/// own action becomes the reward, run once the ad was watched to its end; any other result
+/// own action becomes the reward, run once the ad was watched to its end. An ad closed before
+/// its end says so (no reward) and leaves the offer open for another try; any other result
 /// shows the "no ad" message box.
 /// </summary>
 public class ZelRewardedAdComponent : BehaviourWrapper
@@ -20,6 +21,8 @@ public class ZelRewardedAdComponent : BehaviourWrapper
     public const string NO_AD_HEADER = "{NoAdToDisplayHeader}";
     public const string NO_AD_BODY = "{NoAdToDisplay}";
     public const string NO_AD_CONFIRM = "{NoAdContinue}";
+    public const string NOT_FINISHED_HEADER = "{AdNotFinishedHeader}";
+    public const string NOT_FINISHED_BODY = "{AdNotFinished}";
 
     public RewardedPlacementFlags placement;
     public bool infiniteButtonClick;
@@ -106,7 +109,7 @@ public class ZelRewardedAdComponent : BehaviourWrapper
             return;
         }
         LogFailure(result);
-        ShowErrorDialog();
+        ShowErrorDialog(unfinished: result is RewardedAdResult.Skipped or RewardedAdResult.Started);
     }
 
     private void LogFailure(RewardedAdResult result)
@@ -120,29 +123,36 @@ public class ZelRewardedAdComponent : BehaviourWrapper
         AnalyticsManager.LogEvent(ev, AdsManager.PLACEMENT_PARAM, placement.ToString());
     }
 
-    /// <summary>The GUI's message box without a cancel button: no ad to show; closing it runs the failure path.</summary>
-    private void ShowErrorDialog()
+    /// <summary>
+    /// The GUI's message box without a cancel button: no ad to show, or (<paramref name="unfinished"/>)
+    /// the ad was closed before its end; closing it runs the failure path, which keeps an
+    /// unfinished offer open.
+    /// </summary>
+    private void ShowErrorDialog(bool unfinished = false)
     {
         var box = GuiManager.IsPrepared() || Runtime.World.FindLive<GuiManager>() != null ? GuiManager.Instance.GetGenericDialog(false) : null;
         if (box == null)
         {
             Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "no message box to tell that no ad was shown");
-            DialogCallback(false);
+            Finish(false, unfinished);
             return;
         }
         box.SetIcon(GuiContentData.Instance?.GetSprite(GuiSprites.Error)?.Picture)
-            .SetBody(NO_AD_BODY)
-            .SetHeader(NO_AD_HEADER)
-            .ConfirmToClose(() => DialogCallback(false), NO_AD_CONFIRM)
+            .SetBody(unfinished ? NOT_FINISHED_BODY : NO_AD_BODY)
+            .SetHeader(unfinished ? NOT_FINISHED_HEADER : NO_AD_HEADER)
+            .ConfirmToClose(() => Finish(false, unfinished), NO_AD_CONFIRM)
             .Open();
     }
 
-    public void DialogCallback(bool success)
+    public void DialogCallback(bool success) => Finish(success, keepOffer: false);
+
+    /// <summary>Ends a show: the reward or the failure action; the button is spent unless the offer stays open.</summary>
+    private void Finish(bool success, bool keepOffer)
     {
         if (GuiManager.IsPrepared()) GuiManager.Instance.DropNotification = false;
         if (success || performButtonActionOnFailure) RewardedAdAction?.Invoke();
         if (!success) onFailureAction?.Invoke();
-        if (infiniteButtonClick) return;
+        if (infiniteButtonClick || keepOffer) return;
         if (showRewardedAdButton != null) showRewardedAdButton.Interactable = false;
         foreach (var animations in Node.GetComponentsInChildren<UiAnimations>(includeInactive: true)) animations.StopAnimation();
     }

@@ -100,8 +100,8 @@ public class ScriptRunnerTests
     }
 
     [Theory]
-    [InlineData("tap Missing", 2, "there is no node named 'Missing'")]
-    [InlineData("tap Hidden", 2, "the node 'Hidden' is not active")]
+    [InlineData("tap Missing", 2, "there is no node named 'Missing' (waited 15 s)")]
+    [InlineData("tap Hidden", 2, "the node 'Hidden' is not active (waited 15 s)")]
     [InlineData("jump Play", 2, "unknown command 'jump'")]
     [InlineData("hold Play soon", 2, "'soon' is not a number")]
     [InlineData("wait -1", 2, "'-1' is not a number of seconds")]
@@ -124,6 +124,70 @@ public class ScriptRunnerTests
         Assert.Single(errors, e => e.Contains(runner.Error!));
         Assert.True(ui.Host.QuitRequested);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_tap_waits_until_its_node_is_shown_uncovered_interactable_and_still()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Add("Panel", 0, 0, 1080, 1920);
+        var group = panel.AddComponent<OpacityGroup>();
+        var next = ui.AddWith<Button>("Next", 100, 100, 300, 300, panel);
+        var face = ui.Add("Face", 0, 0, 300, 300, next.Node);
+        var cover = ui.AddWith<Recorder>("Cover", 0, 0, 1080, 1920);
+        var clicks = 0;
+        next.Clicked += () => clicks++;
+        next.Node.SetActive(false);
+        group.Interactable = false;
+        var runner = new ScriptRunner(ui.Host, ["tap Next", "wait 0"], "test.script").Start();
+
+        // Each obstacle in turn holds the tap back; the last ones are the button sliding in and its face bouncing.
+        ui.Host.RunSeconds(0.5);
+        next.Node.SetActive(true);
+        ui.Host.RunSeconds(0.5);
+        cover.Node.SetActive(false);
+        ui.Host.RunSeconds(0.5);
+        var clicksBeforeReady = clicks;
+        group.Interactable = true;
+        for (var i = 0; i < 10; i++)
+        {
+            next.Node.Rect.AnchoredPosition += new Vector2(20, 0);
+            ui.Host.RunFrame();
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            face.Rect.Scale = new Vector2(i % 2 == 0 ? 0.9f : 1f);
+            ui.Host.RunFrame();
+        }
+        var clicksWhileMoving = clicks;
+        ui.Host.RunUntil(() => runner.IsFinished, 600);
+
+        Assert.False(runner.Failed, runner.Error);
+        Assert.Equal(0, clicksBeforeReady);
+        Assert.Equal(0, clicksWhileMoving);
+        Assert.Equal(1, clicks);
+        Assert.Empty(cover.Calls);
+    }
+
+    [Fact]
+    public void A_node_that_never_gets_ready_fails_the_line_with_the_reason_and_waitfor_waits_without_touching()
+    {
+        using var ui = new UiFixture();
+        var key = ui.AddWith<Recorder>("KeyA", 500, 100, 200, 200);
+        ui.AddWith<Recorder>("Cover", 400, 0, 600, 600);
+
+        var covered = new ScriptRunner(ui.Host, ["tap KeyA"], "test.script") { ReadySeconds = 2 }.Start();
+        ui.Host.RunSeconds(1.9);
+        var finishedEarly = covered.IsFinished;
+        ui.Host.RunUntil(() => covered.IsFinished, 600);
+        ui.Host.RemoveSystem(FramePhase.Input, covered);
+        ui.Root.Find("Cover")!.SetActive(false);
+        var waited = Run(ui, "waitfor KeyA");
+
+        Assert.False(finishedEarly);
+        Assert.Equal("test.script line 1 'tap KeyA': the node 'KeyA' is under 'World/Ui/Cover' (waited 2 s)", covered.Error);
+        Assert.False(waited.Failed, waited.Error);
+        Assert.Empty(key.Calls);
     }
 
     [Fact]

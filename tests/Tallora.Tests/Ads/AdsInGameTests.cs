@@ -69,7 +69,7 @@ public sealed class AdsInGameTests : IDisposable
         Assert.Equal(before + paid, QuizTestHost.Coins);
         var box = NoAdDialog.Shown;
         Assert.Equal(paid == 0, box != null);
-        if (box != null) Assert.Equal("No ad right now", NoAdDialog.Header(box));
+        if (box != null) Assert.Equal("Ad not finished", NoAdDialog.Header(box));
     }
 
     [Fact]

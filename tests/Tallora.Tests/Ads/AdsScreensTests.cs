@@ -62,7 +62,7 @@ public sealed class AdsScreensTests : IDisposable
     [Theory]
     [InlineData(NetworkMode.AlwaysFill)]
     [InlineData(NetworkMode.CloseEarly)]
-    public void An_ad_closed_early_pays_nothing_and_shows_the_no_ad_message_box(NetworkMode mode)
+    public void An_ad_closed_early_pays_nothing_says_it_was_not_finished_and_the_offer_stays(NetworkMode mode)
     {
         Start(mode);
         QuizGuiNavigation.OpenLowCurrency(ZEL.Economy.Currency.SoftCurrency, 20);
@@ -77,8 +77,8 @@ public sealed class AdsScreensTests : IDisposable
         Assert.Equal(coins, game.Quiz.Coins);
         var box = NoAdDialog.Shown!;
         Assert.NotNull(box);
-        Assert.Equal("No ad right now", NoAdDialog.Header(box));
-        Assert.Equal("There is no ad to watch at the moment. Please try again later.", NoAdDialog.Body(box));
+        Assert.Equal("Ad not finished", NoAdDialog.Header(box));
+        Assert.Equal("The ad was closed before its end, so there is no reward this time. You can watch it again.", NoAdDialog.Body(box));
         var error = ZEL.ContentStore.GuiContentData.Instance!.GetSprite(ZEL.ContentStore.GuiSprites.Error)!.Picture;
         Assert.NotNull(error);
         Assert.Same(error, NoAdDialog.Icon(box));
@@ -87,8 +87,14 @@ public sealed class AdsScreensTests : IDisposable
         NoAdDialog.Confirm(box).GetComponent<ZEL.Gui.ZelButton>()!.InvokeOnClick();
         test.Host.RunSeconds(0.5);
         Assert.Null(NoAdDialog.Shown);
-        Assert.False(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Interactable);
+        Assert.Equal("Popup." + QuizGuiNavigation.LOW_CURRENCY, game.Flow.CurrentPopup?.Node.Name);
+        Assert.True(game.WatchAdButton(QuizGuiNavigation.LOW_CURRENCY).Interactable);
         Assert.Equal(coins, game.Quiz.Coins);
+        if (mode != NetworkMode.AlwaysFill) return;
+
+        test.Host.RunSeconds(1);
+        Watch(QuizGuiNavigation.LOW_CURRENCY, 10.5);
+        Assert.Equal(coins + 20, game.Quiz.Coins);
     }
 
     [Fact]

@@ -247,10 +247,10 @@ public sealed class ScreensTests : IDisposable
         player.Settle("SingleScreen.MainMenu");
     }
 
-    /// <summary>Marks every answer of a question of the first stage found, in the save only.</summary>
-    private static void Solve(int question)
+    /// <summary>Marks every answer of a question found, in the save only.</summary>
+    private static void Solve(int question, string stage = "1")
     {
-        var (data, save) = ZEL.Managers.QuizManager.Content.GetQuestion("1", question);
+        var (data, save) = ZEL.Managers.QuizManager.Content.GetQuestion(stage, question);
         for (var i = 0; i < data!.answers.Count; i++) save!.RevealAnswer(i);
     }
 
@@ -283,6 +283,64 @@ public sealed class ScreensTests : IDisposable
         player.Settle("SingleScreen.Questions");
         player.Host.RunSeconds(0.5);
         Assert.Null(GuiManager.Instance.GetCurrentPopup());
+    }
+
+    [Fact]
+    public void After_later_the_rating_prompt_waits_for_eight_more_solved_questions_and_two_days_and_rate_ends_it()
+    {
+        var now = DateTimeOffset.UtcNow;
+        ZEL.Utils.TimeUtils.UtcNowProvider = () => now;
+        try
+        {
+            for (var q = 0; q < 4; q++) Solve(q);
+            OpenFirstStage();
+            player.SettlePopup("Popup.StoreReview");
+            player.Play("tap ZelButton.Later");
+            player.Settle("SingleScreen.Questions");
+
+            // After each "Later": eight more questions a day later, then past the second day; seven
+            // more questions three days later, then the eighth. "Rate" ends it for good.
+            var shown = new List<bool>();
+            foreach (var (solve, hours, answer) in new[] { (8, 24.0, ""), (0, 24.1, "Later"), (7, 72.0, ""), (1, 0.0, "Review"), (8, 720.0, "") })
+            {
+                for (var i = 0; i < solve; i++) SolveNext();
+                now = now.AddHours(hours);
+                shown.Add(Reenter());
+                if (answer.Length == 0) continue;
+                player.Play("tap ZelButton." + answer);
+                player.Settle("SingleScreen.Questions");
+            }
+
+            Assert.Equal([false, true, false, true, false], shown);
+            Assert.Single(((RecordingUrlOpener)test.Host.Browser).Opened);
+        }
+        finally
+        {
+            ZEL.Utils.TimeUtils.UtcNowProvider = static () => DateTimeOffset.UtcNow;
+        }
+    }
+
+    private int solvedBeyondTheFirstStage;
+
+    /// <summary>Solves the next question of the stages after the first.</summary>
+    private void SolveNext()
+    {
+        var index = solvedBeyondTheFirstStage++;
+        Solve(index % 4, (2 + index / 4).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Goes back to the grid and into the first stage again; true when the rating prompt appeared.</summary>
+    private bool Reenter()
+    {
+        player.Play("key Escape");
+        // The grid may show a house ad on a new day; it is dismissed.
+        Assert.True(player.Host.RunUntil(() => !player.Busy && GuiManager.Instance.GetCurrent()?.Node.Name == "SingleScreen.Stages", 600));
+        if (GuiManager.Instance.GetCurrentPopup()?.Node.Name == "Popup.HomeAds") player.Play("tap ZelButton.Close");
+        player.Settle("SingleScreen.Stages");
+        player.Play("tap Stage.1");
+        Assert.True(player.Host.RunUntil(() => !player.Busy && GuiManager.Instance.GetCurrent()?.Node.Name == "SingleScreen.Questions", 600));
+        player.Host.RunSeconds(0.5);
+        return GuiManager.Instance.GetCurrentPopup()?.Node.Name == "Popup.StoreReview";
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using Tallora.Tests.Window;
 namespace Tallora.Tests.Screens;
 
 /// <summary>
-/// The real game in a window at phone and tablet sizes, played by the scripted tour from a
+/// The real game in a window at phone, tablet and desktop sizes, played by the scripted tour from a
 /// fresh data folder; every picture it takes is kept to look at (in TALLORA_SHOTS when set,
 /// else a temporary folder).
 /// </summary>
@@ -32,6 +32,8 @@ public sealed class ScreenshotTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(768, 1024)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
     public void The_tour_draws_every_screen_and_popup_of_the_game(int width, int height)
     {
         var folder = Path.Combine(shots, width + "x" + height);

@@ -86,10 +86,10 @@ public sealed class RewardedButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(NetworkMode.AlwaysFill, 4.0, "ev_rewarded_failed")]
-    [InlineData(NetworkMode.NeverFill, 0.0, "ev_rewarded_notready")]
-    [InlineData(NetworkMode.FailOnShow, 0.0, "ev_rewarded_failed")]
-    public void An_ad_closed_early_or_missing_pays_nothing_and_opens_the_no_ad_message_box(NetworkMode mode, double watched, string failure)
+    [InlineData(NetworkMode.AlwaysFill, 4.0, "ev_rewarded_failed", true)]
+    [InlineData(NetworkMode.NeverFill, 0.0, "ev_rewarded_notready", false)]
+    [InlineData(NetworkMode.FailOnShow, 0.0, "ev_rewarded_failed", false)]
+    public void An_ad_closed_early_says_it_was_not_finished_and_stays_offered_and_a_missing_one_spends_the_button(NetworkMode mode, double watched, string failure, bool closedEarly)
     {
         var network = host.InstallNetwork(mode);
         AddComponent();
@@ -100,15 +100,33 @@ public sealed class RewardedButtonTests : IDisposable
         host.Host.RunFrames(30);
         Assert.Equal(0, rewards);
         Assert.True(gui.BoxShown);
-        Assert.Equal(("{NoAdToDisplayHeader}", "{NoAdToDisplay}"), (gui.Box.Header, gui.Box.Body));
+        Assert.Equal(closedEarly ? ("{AdNotFinishedHeader}", "{AdNotFinished}") : ("{NoAdToDisplayHeader}", "{NoAdToDisplay}"), (gui.Box.Header, gui.Box.Body));
         Assert.Equal(failure, host.EventNames.Last());
         Assert.False(host.MusicPaused);
 
         gui.Gui.DropNotification = true;
         gui.Box.Back();
         Assert.Equal((0, 1), (rewards, failures));
-        Assert.False(button.Interactable);
+        Assert.Equal(closedEarly, button.Interactable);
         Assert.False(gui.Gui.DropNotification);
+        if (!closedEarly) return;
+
+        host.RunSeconds(1);
+        WatchToTheEnd(network);
+        Assert.Equal(1, rewards);
+        Assert.False(button.Interactable);
+    }
+
+    [Fact]
+    public void A_skipped_result_says_the_ad_was_not_finished()
+    {
+        var component = AddComponent(c => c.SetLureEventAllowed(false));
+        component.ShowRewardedAdCallback(RewardedAdResult.Skipped);
+        host.Host.RunFrames(30);
+        Assert.Equal(("{AdNotFinishedHeader}", "{AdNotFinished}"), (gui.Box.Header, gui.Box.Body));
+        gui.Box.Back();
+        Assert.Equal(0, rewards);
+        Assert.True(button.Interactable);
     }
 
     [Fact]

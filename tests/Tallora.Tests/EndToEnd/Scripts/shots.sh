@@ -1,12 +1,12 @@
 #!/bin/sh
-# Pictures of the real game at phone and tablet sizes, each from a fresh data folder:
+# Pictures of the real game at phone, tablet and desktop sizes, each from a fresh data folder:
 #   sh tests/Tallora.Tests/EndToEnd/Scripts/shots.sh /tmp/shots
-# needs a display (run it under xvfb-run -a -s "-screen 0 1280x1024x24").
+# needs a display (run it under xvfb-run -a -s "-screen 0 2560x1600x24").
 set -e
 repo=$(cd "$(dirname "$0")/../../../.." && pwd)
 out=${1:-/tmp/tallora-shots}
 dotnet build "$repo/src/Tallora.Desktop" -v q -nologo >/dev/null
-for size in 540x960 768x1024; do
+for size in 540x960 768x1024 1280x800 1920x1080; do
   rm -rf "$out/$size"
   mkdir -p "$out/$size"
   (cd "$out/$size" && LANG=pl_PL.UTF-8 dotnet run --no-build --project "$repo/src/Tallora.Desktop" -- \
