@@ -46,6 +46,26 @@ public class UiFrameBench
     [Benchmark]
     public void WholeFrame() => host.RunFrame();
 
+    /// <summary>A warm frame while the keyboard's ring is shown on an answer row (checked and drawn each frame).</summary>
+    [Benchmark]
+    public void WholeFrameWithFocusRing()
+    {
+        if (!ui.Focus.RingShown)
+        {
+            host.Input.KeyTap(Engine.Input.Key.Tab);
+            host.RunFrame();
+        }
+        host.RunFrame();
+    }
+
+    /// <summary>One Tab press: every selectable control found, put in reading order, the next one selected.</summary>
+    [Benchmark]
+    public void TabToTheNextControl()
+    {
+        host.Input.KeyTap(Engine.Input.Key.Tab);
+        host.RunFrame();
+    }
+
     [Benchmark]
     public void LayoutAndDrawList()
     {

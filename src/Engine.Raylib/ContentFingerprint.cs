@@ -31,6 +31,7 @@ internal static class ContentFingerprint
         hash = Add(hash, c.Rotation);
         hash = Add(hash, c.Softness);
         hash = Add(hash, c.Strength);
+        hash = Add(hash, c.Outline);
         hash = Add(hash, Pack(c.Color));
         hash = Add(hash, Pack(c.ColorBottom));
         if (c.Texture is { } texture)

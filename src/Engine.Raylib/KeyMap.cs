@@ -10,6 +10,20 @@ internal static class KeyMap
 
     public static int KeyCount { get; } = Enum.GetValues<Key>().Length;
 
+    private static readonly Key[] ByCode = BuildLookup();
+
+    /// <summary>The engine key of a library key code, or <see cref="Key.None"/>.</summary>
+    public static Key Find(int code) => code > 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] BuildLookup()
+    {
+        var max = 0;
+        foreach (var (code, _) in Pairs) max = Math.Max(max, (int)code);
+        var lookup = new Key[max + 1];
+        foreach (var (code, key) in Pairs) lookup[(int)code] = key;
+        return lookup;
+    }
+
     private static (KeyboardKey, Key)[] Build()
     {
         var pairs = new List<(KeyboardKey, Key)>

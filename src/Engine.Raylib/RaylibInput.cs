@@ -37,8 +37,20 @@ internal sealed class RaylibInput
         if (wheel != 0) input.Scroll(wheel);
     }
 
+    /// <summary>
+    /// Presses come from the library's queue of key events since the last frame, so a key
+    /// pressed and released between two frames still counts; held and released keys then
+    /// follow the current state.
+    /// </summary>
     private void ReadKeys(InputState input)
     {
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = KeyMap.Find(code);
+            if (key == Key.None) continue;
+            if (IsKeyDown((KeyboardKey)code)) input.KeyDown(key);
+            else input.KeyTap(key);
+        }
         Array.Clear(down);
         foreach (var (code, key) in KeyMap.Pairs)
             if (IsKeyDown(code)) down[(int)key] = true;

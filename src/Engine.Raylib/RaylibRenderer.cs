@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly PlatformLog? log;
     private readonly Shader shape;
+    private readonly int outlineLocation;
     private readonly TextureCache textures = new();
     private readonly ClipStack clips = new();
     private readonly BlurEffect blur = new();
@@ -30,6 +31,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         this.log = log;
         shape = LoadShaderFromMemory(ShaderSources.ShapeVertex, ShaderSources.ShapeFragment);
         if (!IsShaderValid(shape)) throw new InvalidOperationException("Shape shader did not compile.");
+        outlineLocation = GetShaderLocation(shape, "outline");
     }
 
     /// <summary>GPU textures currently held (for checks and the frame counter).</summary>
@@ -130,7 +132,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             switch (c.Kind)
             {
                 case DrawCommandKind.Rect:
-                    DrawRect(c);
+                    if (c.Outline > 0) DrawRing(c);
+                    else DrawRect(c);
                     break;
                 case DrawCommandKind.Quad:
                     if (c.Texture != null) DrawQuad(c);
@@ -239,6 +242,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Corner(cx, cy, ex, ey, unit, sin, cos, bottom, size);
         Corner(cx, cy, ex, -ey, unit, sin, cos, top, size);
         Rlgl.End();
+    }
+
+    /// <summary>Rings are rare (the focus ring): the batch is drawn around each so the outline width can be set for it alone.</summary>
+    private void DrawRing(in DrawCommand c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        SetShaderValue(shape, outlineLocation, c.Outline / MathF.Max(1f, c.Softness), ShaderUniformDataType.Float);
+        DrawRect(c);
+        Rlgl.DrawRenderBatchActive();
+        SetShaderValue(shape, outlineLocation, 0f, ShaderUniformDataType.Float);
     }
 
     private static void Corner(float cx, float cy, float lx, float ly, float unit, float sin, float cos, Color32 color, float size)

@@ -10,7 +10,8 @@ internal static class ShaderSources
     /// A shape carries its local position in the texture coordinate and (half width, half
     /// height, radius) in the vector, all in units of its soft edge's width. A rounded
     /// textured quad carries (position normalised to −1..1, radius in pixels); a plain one
-    /// a negative radius.
+    /// a negative radius. The uniform "outline" (in the same units, 0 for filled shapes) turns a
+    /// shape into a ring of that width.
     /// </summary>
     public const string ShapeVertex = """
         #version 330
@@ -37,6 +38,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec4 fragShape;
         uniform sampler2D texture0;
+        uniform float outline;
         out vec4 finalColor;
 
         float roundedBoxDistance(vec2 p, vec2 halfSize, float radius)
@@ -70,6 +72,8 @@ internal static class ShaderSources
             float d = roundedBoxDistance(fragTexCoord, fragShape.xy, fragShape.z);
             float coverage = clamp(0.5 - d, 0.0, 1.0);
             if (unit < 0.75) coverage = coverage * coverage * (3.0 - 2.0 * coverage);
+            // A ring keeps only the band of the outline's width inside the edge.
+            if (outline > 0.0) coverage *= clamp(0.5 + d + outline, 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
         }
         """;

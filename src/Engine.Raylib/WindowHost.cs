@@ -102,6 +102,12 @@ public sealed class WindowHost : Host
     /// <summary>Asks for a new window size in screen units; <see cref="Host.Width"/> follows once the system has resized it.</summary>
     public void ResizeWindow(int width, int height) => SetWindowSize(width, height);
 
+    public override bool RequestSize(int width, int height)
+    {
+        ResizeWindow(width, height);
+        return true;
+    }
+
     protected override void Present(DrawList list) => Renderer.Render(list);
 
     /// <summary>Ends the program in order: the quit screenshot, quitting listeners, then audio and the window.</summary>

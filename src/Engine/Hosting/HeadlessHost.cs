@@ -47,5 +47,11 @@ public sealed class HeadlessHost : Host
         Height = height;
     }
 
+    public override bool RequestSize(int width, int height)
+    {
+        Resize(width, height);
+        return true;
+    }
+
     protected override void Present(DrawList list) => PresentedFrames++;
 }

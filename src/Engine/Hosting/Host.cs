@@ -72,6 +72,14 @@ public abstract class Host : IDisposable
         list.Insert(Math.Clamp(index, 0, list.Count), system);
     }
 
+    /// <summary>Adds a system just before another one of its phase (at the end when that one is not there).</summary>
+    public void InsertSystemBefore(FramePhase phase, IFrameSystem system, IFrameSystem before)
+    {
+        var list = systems[(int)phase];
+        var at = list.IndexOf(before);
+        list.Insert(at < 0 ? list.Count : at, system);
+    }
+
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
 
     public T? FindSystem<T>() where T : class, IFrameSystem
@@ -84,10 +92,18 @@ public abstract class Host : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Asks for a drawing area of the given size in pixels; <see cref="Width"/> and
+    /// <see cref="Height"/> follow once the platform has made it. False when this host cannot
+    /// change its size.
+    /// </summary>
+    public virtual bool RequestSize(int width, int height) => false;
+
     /// <summary>Runs one frame that advances time by <paramref name="deltaSeconds"/>; input must already be in <see cref="Input"/>.</summary>
     public void RunFrame(double deltaSeconds)
     {
         Clock.Advance(deltaSeconds);
+        Input.SetFrameTime(Clock.RealTimeSinceStart);
         Step(FramePhase.Input);
         World.Frame();
         World.Routines.Step();

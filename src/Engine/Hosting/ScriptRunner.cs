@@ -10,7 +10,9 @@ namespace Engine.Hosting;
 /// Plays a script of input lines into a host, one step per frame, before the UI dispatches:
 /// <c>tap NODE</c>, <c>hold NODE SECONDS</c>, <c>drag NODE DX DY</c> (reference units, y up),
 /// <c>press NODE</c> and <c>release</c> (the finger stays down between them, across other lines),
-/// <c>type TEXT</c>, <c>key KEY</c>, <c>wait SECONDS</c>, <c>screenshot FILE</c>, <c>quit</c>;
+/// <c>type TEXT</c>, <c>key KEY</c> (with modifiers: <c>key Shift+Tab</c>), <c>holdkey KEY SECONDS</c>,
+/// <c>wait SECONDS</c>, <c>resize WIDTHxHEIGHT</c> (the script goes on once the drawing area has that size),
+/// <c>screenshot FILE</c>, <c>quit</c>;
 /// blank lines and lines starting with # are skipped. Nodes are found by name among active
 /// nodes and touched at their centre on the window. A line that cannot be carried out stops
 /// the script: the error names the line, is logged, and <see cref="Failed"/> turns true.
@@ -27,8 +29,11 @@ public sealed class ScriptRunner : IFrameSystem
     private float stepSeconds;
     private Vector2 from, to;
     private Vector2? pressedAt;
+    private int wantedWidth, wantedHeight;
+    private Key heldKey;
+    private readonly List<Key> heldModifiers = new();
 
-    private enum Phase { None, Tap, Hold, Drag, Wait, Settle }
+    private enum Phase { None, Tap, Hold, Drag, Wait, Settle, Resize, HoldKey }
 
     public ScriptRunner(Host host, IEnumerable<string> scriptLines, string name = "script")
     {
@@ -146,12 +151,35 @@ public sealed class ScriptRunner : IFrameSystem
                 step = Phase.Settle;
                 return true;
             case "key":
-                input.KeyTap(KeyNamed(Required(rest, "a key name")));
+            {
+                var names = Required(rest, "a key name").Split('+', StringSplitOptions.TrimEntries);
+                for (var i = 0; i < names.Length - 1; i++)
+                {
+                    var modifier = KeyNamed(names[i]);
+                    input.KeyDown(modifier);
+                    heldModifiers.Add(modifier);
+                }
+                input.KeyTap(KeyNamed(names[^1]));
                 step = Phase.Settle;
                 return true;
+            }
+            case "holdkey":
+            {
+                var (name, numbers) = Split(rest, 1, "holdkey KEY SECONDS");
+                stepSeconds = Seconds(numbers[0]);
+                heldKey = KeyNamed(name);
+                input.KeyDown(heldKey);
+                step = Phase.HoldKey;
+                return true;
+            }
             case "wait":
                 stepSeconds = Seconds(Required(rest, "a number of seconds"));
                 step = Phase.Wait;
+                return true;
+            case "resize":
+                (wantedWidth, wantedHeight) = Size(Required(rest, "a size such as 1280x800"));
+                if (!host.RequestSize(wantedWidth, wantedHeight)) throw new ScriptLineException("this host cannot change its size");
+                step = Phase.Resize;
                 return true;
             case "screenshot":
                 Screenshot(Required(rest, "a file name"));
@@ -171,8 +199,15 @@ public sealed class ScriptRunner : IFrameSystem
     {
         stepFrame++;
         var elapsed = (float)(now - stepStart);
+        for (var i = 0; i < heldModifiers.Count; i++) input.KeyUp(heldModifiers[i]);
+        heldModifiers.Clear();
         switch (step)
         {
+            case Phase.HoldKey:
+                if (elapsed + 1e-6f < stepSeconds) return false;
+                input.KeyUp(heldKey);
+                step = Phase.Settle;
+                return false;
             case Phase.Tap:
                 input.OverridePointer(from, false);
                 step = Phase.Settle;
@@ -199,6 +234,16 @@ public sealed class ScriptRunner : IFrameSystem
             case Phase.Wait:
                 if (elapsed + 1e-6f < stepSeconds) return false;
                 break;
+            case Phase.Resize:
+                if (host.Width == wantedWidth && host.Height == wantedHeight)
+                {
+                    // One more frame laid out and drawn at the new size.
+                    step = Phase.Settle;
+                    return false;
+                }
+                if (stepFrame > MAX_RESIZE_FRAMES)
+                    Fail(lines[next - 1].Trim(), "the drawing area stayed " + host.Width + "x" + host.Height);
+                return false;
         }
         step = Phase.None;
         return true;
@@ -235,6 +280,17 @@ public sealed class ScriptRunner : IFrameSystem
         return canvas.PixelCentreOf(node);
     }
 
+    private const int MAX_RESIZE_FRAMES = 120;
+
+    private static (int Width, int Height) Size(string text)
+    {
+        var parts = text.Split('x', StringSplitOptions.TrimEntries);
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0)
+            return (w, h);
+        throw new ScriptLineException("'" + text + "' is not a size such as 1280x800");
+    }
+
     private static string Required(string value, string what) =>
         value.Length > 0 ? value : throw new ScriptLineException("expected " + what);
 
@@ -264,6 +320,9 @@ public sealed class ScriptRunner : IFrameSystem
         {
             case "esc" or "back": return Key.Escape;
             case "return": return Key.Enter;
+            case "shift": return Key.LeftShift;
+            case "ctrl" or "control": return Key.LeftControl;
+            case "alt": return Key.LeftAlt;
         }
         if (lower.Length == 1 && char.IsAsciiDigit(lower[0])) return Key.Digit0 + (lower[0] - '0');
         if (!char.IsAsciiDigit(lower[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None) return key;

@@ -13,8 +13,13 @@ public sealed class InputState
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> released = new();
+    private readonly HashSet<Key> consumed = new();
     private readonly StringBuilder typed = new();
+    private readonly double[] heldSince = new double[KeyCount];
     private bool downAtFrameStart;
+    private double now, previousNow;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -31,8 +36,46 @@ public sealed class InputState
     public bool IsHeld(Key key) => held.Contains(key);
     public bool IsReleased(Key key) => released.Contains(key);
 
-    /// <summary>Takes the key's press of this frame away from later readers (a console that has the keyboard); it stays held.</summary>
-    public bool ConsumePress(Key key) => pressed.Remove(key);
+    /// <summary>Seconds a key is held before it starts repeating.</summary>
+    public double RepeatDelay { get; set; } = 0.45;
+
+    /// <summary>Seconds between two repeats of a held key.</summary>
+    public double RepeatInterval { get; set; } = 0.05;
+
+    /// <summary>Keys that repeat while held, as they do in a text field: editing and moving keys.</summary>
+    public static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.PageUp or Key.PageDown;
+
+    /// <summary>
+    /// The key was pressed this frame, or it is a <see cref="Repeats">repeating</see> key held
+    /// long enough that one of its repeats falls in this frame.
+    /// </summary>
+    public bool IsPressedOrRepeated(Key key)
+    {
+        if (pressed.Contains(key)) return true;
+        if (consumed.Contains(key) || !Repeats(key) || !held.Contains(key)) return false;
+        var since = heldSince[(int)key];
+        return RepeatCount(now - since) > RepeatCount(previousNow - since);
+    }
+
+    /// <summary>How many repeats a key held this long has made.</summary>
+    private long RepeatCount(double heldFor) =>
+        heldFor < RepeatDelay ? 0 : 1 + (long)Math.Floor((heldFor - RepeatDelay) / RepeatInterval + 1e-9);
+
+    /// <summary>The time of the frame being read (real seconds); the host sets it before the frame's input is used.</summary>
+    public double Now => now;
+
+    public void SetFrameTime(double seconds)
+    {
+        previousNow = now;
+        now = seconds;
+    }
+
+    /// <summary>Takes the key's press or repeat of this frame away from later readers (a console that has the keyboard); it stays held.</summary>
+    public bool ConsumePress(Key key)
+    {
+        consumed.Add(key);
+        return pressed.Remove(key);
+    }
 
     /// <summary>The back action of the platform (Escape on the desktop).</summary>
     public bool BackPressed => pressed.Contains(Key.Escape);
@@ -42,6 +85,7 @@ public sealed class InputState
     {
         pressed.Clear();
         released.Clear();
+        consumed.Clear();
         typed.Clear();
         PointerPressed = false;
         PointerReleased = false;
@@ -75,7 +119,9 @@ public sealed class InputState
 
     public void KeyDown(Key key)
     {
-        if (held.Add(key)) pressed.Add(key);
+        if (!held.Add(key)) return;
+        pressed.Add(key);
+        heldSince[(int)key] = now;
     }
 
     public void KeyUp(Key key)

@@ -32,8 +32,11 @@ public sealed class PointerDispatcher
     /// <summary>Distance in canvas units the finger must travel before a drag begins.</summary>
     public float DragThreshold { get; set; } = 20f;
 
-    /// <summary>The component that receives keys and typed text, if any.</summary>
-    public Component? Focused => focused != null && focused.IsActiveAndEnabled ? focused : null;
+    /// <summary>The component that receives keys and typed text, if any: it loses them while a group above it is not interactable (a popup over its screen).</summary>
+    public Component? Focused => focused != null && focused.IsActiveAndEnabled && OpacityGroup.IsInteractable(focused.Node) ? focused : null;
+
+    /// <summary>The keyboard's selection, which takes the navigation keys before the focused text field.</summary>
+    public FocusNavigator? Navigator { get; set; }
 
     /// <summary>Raised when the platform's back action happens (Escape on the desktop).</summary>
     public event Action? BackPressed;
@@ -64,7 +67,11 @@ public sealed class PointerDispatcher
         pointer.PixelPosition = position;
 
         if (pressed && wasDown) Release();
-        if (pressed) Press(position);
+        if (pressed)
+        {
+            Navigator?.OnPointerPressed();
+            Press(position);
+        }
         else if (down && wasDown) Move(position);
         if (released && pointer.IsDown) Release();
 
@@ -145,25 +152,43 @@ public sealed class PointerDispatcher
         pointer.ScrollDelta = 0;
     }
 
+    /// <summary>
+    /// Escape is the back action; every key pressed this frame is announced; navigation keys go to
+    /// the selection, the rest (with repeats of held editing keys) and the typed text to the focused
+    /// listener.
+    /// </summary>
     private void Keys(InputState input)
     {
-        if (input.BackPressed) BackPressed?.Invoke();
-        var target = Focused as IKeyListener;
+        if (input.BackPressed)
+        {
+            Navigator?.OnBackKey();
+            BackPressed?.Invoke();
+        }
         for (var i = 0; i < AllKeys.Length; i++)
         {
             var key = AllKeys[i];
-            if (key == Key.None || !input.IsPressed(key)) continue;
-            KeyPressed?.Invoke(key);
-            if (key != Key.Escape) target?.OnKeyPressed(key);
+            if (key == Key.None || !input.IsPressedOrRepeated(key)) continue;
+            var pressedNow = input.IsPressed(key);
+            if (pressedNow) KeyPressed?.Invoke(key);
+            if (key == Key.Escape) continue;
+            var target = Focused as IKeyListener;
+            if (Navigator != null && Navigator.TakeKey(key, pressedNow, input, target != null)) continue;
+            if (target == null) continue;
+            target.OnKeyPressed(key);
+            if (IsTyping(key)) Navigator?.OnTyped();
         }
-        if (target == null) return;
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i++)
         {
+            if (Navigator != null && Navigator.TakeChar(typed[i])) continue;
             if (Focused is not IKeyListener still) break;
             still.OnTextTyped(typed[i]);
+            Navigator?.OnTyped();
         }
+        Navigator?.Update(Focused is IKeyListener);
     }
+
+    private static bool IsTyping(Key key) => key is Key.Backspace or Key.Delete or Key.Enter or Key.Space;
 
     /// <summary>Sends exits to nodes the finger left and enters to nodes it reached.</summary>
     private void Hover(Node? hit)

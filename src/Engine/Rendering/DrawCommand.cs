@@ -24,4 +24,6 @@ public struct DrawCommand
     /// centred on the outline, as a blurred shape's edge does (soft shadows, glows); 0 is a crisp edge.
     /// </summary>
     public float Softness;
+    /// <summary>For <see cref="DrawCommandKind.Rect"/>: when above 0, only a band this many pixels wide inside the outline is drawn (a ring).</summary>
+    public float Outline;
 }

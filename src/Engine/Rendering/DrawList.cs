@@ -72,6 +72,13 @@ public sealed class DrawList
         commands[Count - 1].Softness = softness;
     }
 
+    /// <summary>The outline of a rounded rectangle: a band <paramref name="thickness"/> pixels wide inside its edge.</summary>
+    public void Ring(float x, float y, float w, float h, Color32 color, float radius, float thickness)
+    {
+        Rect(x, y, w, h, color, radius);
+        commands[Count - 1].Outline = thickness;
+    }
+
     public void PushClip(float x, float y, float w, float h)
     {
         ref var c = ref Add(DrawCommandKind.PushClip);

@@ -7,9 +7,10 @@ namespace Engine.Ui;
 /// <summary>
 /// A plain push button: a press and release on it clicks. It ignores the pointer while it, or
 /// an opacity group above it, is not interactable, and tints its <see cref="Target"/> picture
-/// for the normal, pressed and disabled looks.
+/// for the normal, pressed and disabled looks. The keyboard's selection reaches it unless it is
+/// not <see cref="Selectable"/> (a catcher of taps outside a list).
 /// </summary>
-public class Button : Component, IPressListener, IHoverListener, IClickListener
+public class Button : Component, IPressListener, IHoverListener, IClickListener, ISelectable
 {
     private bool interactable = true;
 
@@ -40,6 +41,17 @@ public class Button : Component, IPressListener, IHoverListener, IClickListener
     public bool TintTarget { get; set; } = true;
 
     public event Action? Clicked;
+
+    /// <summary>Whether Tab and the arrow keys stop on it.</summary>
+    public bool Selectable { get; set; } = true;
+
+    bool ISelectable.CanBeSelected => Selectable && IsInteractable;
+    void ISelectable.OnSelect() { }
+    void ISelectable.OnDeselect() { }
+    void ISelectable.OnSubmit()
+    {
+        if (IsInteractable) OnClicked();
+    }
 
     /// <summary>Removes every click listener.</summary>
     public void ClearClickListeners() => Clicked = null;

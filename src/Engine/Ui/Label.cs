@@ -22,6 +22,8 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
     private GlyphAtlas? cachedAtlas;
     private string text = "";
     private float heightAskedAtWidth = -1;
+    private float steadyScale = 1;
+    private int steadyScaleFrames;
 
     public string Text { get => text; set => text = value ?? ""; }
     public Font? Font { get; set; }
@@ -124,8 +126,9 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
         var box = rect.LocalRect;
         var laid = Layout;
         if (laid.GlyphCount == 0) return;
-        var scale = context.Scale;
-        var worldScale = rect.WorldScale;
+        var upright = IsUprightAtRest(rect);
+        // Upright text is rasterised at the size it appears, its node's scale included.
+        var scale = upright ? context.Scale * rect.WorldScale.X : context.Scale;
         var pixelSize = (int)MathF.Round(laid.Size * scale);
         if (pixelSize <= 0) return;
         var boldPixels = (Style & TextStyle.Bold) != 0 ? Math.Max(1, (int)MathF.Round(TextLayout.BOLD_STROKE * pixelSize)) : 0;
@@ -135,15 +138,36 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
         var alignX = Alignment.Horizontal();
         var alignY = Alignment.Vertical();
         var top = box.YMax - (box.Height - laid.Height) * alignY;
-        var upright = rect.WorldRotation == 0 && MathF.Abs(worldScale.X - 1) < 1e-4f && MathF.Abs(worldScale.Y - 1) < 1e-4f;
         var unitsPerPixel = laid.Size / pixelSize;
 
         if (ShadowOffset != Vector2.Zero && ShadowColor.A > 0)
-            Emit(context, laid, faces, box, top, alignX, ShadowOffset, context.Fade(ShadowColor), upright, unitsPerPixel, false);
+            Emit(context, laid, faces, box, top, alignX, ShadowOffset, context.Fade(ShadowColor), upright, scale, unitsPerPixel, false);
         if (outlinePixels > 0 && OutlineColor.A > 0)
-            Emit(context, laid, outlines, box, top, alignX, Vector2.Zero, context.Fade(OutlineColor), upright, unitsPerPixel, false);
+            Emit(context, laid, outlines, box, top, alignX, Vector2.Zero, context.Fade(OutlineColor), upright, scale, unitsPerPixel, false);
         if (DrawFace)
-            Emit(context, laid, faces, box, top, alignX, Vector2.Zero, context.Fade(Color), upright, unitsPerPixel, true);
+            Emit(context, laid, faces, box, top, alignX, Vector2.Zero, context.Fade(Color), upright, scale, unitsPerPixel, true);
+    }
+
+    /// <summary>
+    /// Unturned and evenly scaled, at a scale it has kept for two frames: such text is drawn
+    /// pixel for texel. Text whose scale is animating is resampled from the last raster instead,
+    /// so a popup growing in does not rasterise its glyphs at every size it passes.
+    /// </summary>
+    private bool IsUprightAtRest(LayoutRect rect)
+    {
+        var ws = rect.WorldScale;
+        if (rect.WorldRotation != 0 || MathF.Abs(ws.X - ws.Y) > 1e-4f || ws.X <= 0)
+        {
+            steadyScaleFrames = 0;
+            return false;
+        }
+        if (MathF.Abs(ws.X - steadyScale) > 1e-4f)
+        {
+            steadyScale = ws.X;
+            steadyScaleFrames = 0;
+        }
+        else if (steadyScaleFrames < 2) steadyScaleFrames++;
+        return MathF.Abs(ws.X - 1) < 1e-4f || steadyScaleFrames >= 2;
     }
 
     // Bold faces are the glyphs dilated by the bold stroke; an outline goes around that.
@@ -178,13 +202,12 @@ public class Label : UiVisual, ILayoutElement, ILayoutUpdater
     }
 
     private void Emit(UiDrawContext context, TextLayout laid, AtlasGlyph[] forms, RectF box, float top, float alignX,
-        Vector2 offset, Color32 color, bool upright, float unitsPerPixel, bool face)
+        Vector2 offset, Color32 color, bool upright, float scale, float unitsPerPixel, bool face)
     {
         if (color.A == 0) return;
         var glyphs = laid.Glyphs;
         var lines = laid.Lines;
         var list = context.List;
-        var scale = context.Scale;
         var font = laid.Font!;
         var descent = font.Descent * laid.Size;
         var pictureHeight = (font.Ascent + font.Descent) * laid.Size * (Pictures?.Scale ?? 1f);

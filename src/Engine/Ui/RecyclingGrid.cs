@@ -43,6 +43,9 @@ public class RecyclingGrid : Component
     /// <summary>Rows kept ready beyond the visible ones.</summary>
     public int ExtraRows { get; set; } = 1;
 
+    /// <summary>Rows kept ready above the visible ones (so the keyboard's selection can move up into them).</summary>
+    public int ExtraRowsAbove { get; set; }
+
     /// <summary>Called with the cell index and node each time a cell comes into view or is refreshed.</summary>
     public event Action<int, Node>? CellShown;
 
@@ -204,7 +207,7 @@ public class RecyclingGrid : Component
         PrepareContent();
         var distance = ScrollDistance;
         var stride = Stride;
-        var first = Math.Max(0, (int)MathF.Floor((distance - Padding.Top) / stride));
+        var first = Math.Max(0, (int)MathF.Floor((distance - Padding.Top) / stride) - ExtraRowsAbove);
         var last = (int)MathF.Floor((distance + view.ViewBounds.Height - Padding.Top) / stride) + ExtraRows;
         var firstIndex = first * Columns;
         var endIndex = Math.Min(count, (last + 1) * Columns);

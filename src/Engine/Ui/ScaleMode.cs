@@ -6,4 +6,6 @@ public enum ScaleMode
     ScaleWithScreen,
     /// <summary>A fixed number of pixels per unit.</summary>
     ConstantPixelSize,
+    /// <summary>The whole reference resolution fits: units follow the width in windows narrower than the reference and the height in wider ones.</summary>
+    Expand,
 }

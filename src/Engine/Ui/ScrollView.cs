@@ -102,6 +102,41 @@ public class ScrollView : Component, IDragListener, IScrollWheelListener
         set => NormalizedPosition = new Vector2(value, NormalizedPosition.Y);
     }
 
+    /// <summary>
+    /// Parts of the view that something drawn over it covers (a header bar), in reference units:
+    /// <see cref="ScrollIntoView"/> keeps a node clear of them.
+    /// </summary>
+    public Padding ViewInsets { get; set; }
+
+    /// <summary>Space kept between a node brought into view and the edges of the view, in reference units.</summary>
+    public float RevealMargin { get; set; } = 24f;
+
+    /// <summary>Moves the content the least that shows the whole node (a descendant of the content) inside the view.</summary>
+    public void ScrollIntoView(Node node)
+    {
+        if (Content == null) return;
+        var world = node.Rect.WorldRect;
+        var toView = Viewport.Rect.WorldToLocal;
+        var a = Vector2.Transform(new Vector2(world.X, world.Y), toView);
+        var b = Vector2.Transform(new Vector2(world.XMax, world.YMax), toView);
+        var rect = RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        var view = ViewBounds;
+        var move = Vector2.Zero;
+        if (Vertical) move.Y = Reveal(rect.Y, rect.YMax, view.Y + ViewInsets.Bottom + RevealMargin, view.YMax - ViewInsets.Top - RevealMargin);
+        if (Horizontal) move.X = Reveal(rect.X, rect.XMax, view.X + ViewInsets.Left + RevealMargin, view.XMax - ViewInsets.Right - RevealMargin);
+        if (Movement != ScrollMovement.Unrestricted) move += EdgeOffset(move);
+        StopMovement();
+        MoveContent(move);
+    }
+
+    /// <summary>How far the content must move (y up, x right) for the span [min, max] to lie within [low, high]; its top wins when it is taller.</summary>
+    private static float Reveal(float min, float max, float low, float high)
+    {
+        if (max > high) return high - max;
+        if (min < low) return low - min;
+        return 0;
+    }
+
     public void StopMovement()
     {
         velocity = Vector2.Zero;

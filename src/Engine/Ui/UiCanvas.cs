@@ -38,6 +38,16 @@ public sealed class UiCanvas : Component
     /// <summary>Canvas units (y up) to window pixels (y down).</summary>
     public Vector2 CanvasToPixel(Vector2 point) => new(PixelOrigin.X + point.X * ScaleFactor, PixelOrigin.Y - point.Y * ScaleFactor);
 
+    /// <summary>Window pixels per reference unit that its scaler gives a window of the given pixels (1 without one).</summary>
+    public float LayoutScaleFor(int pixelWidth, int pixelHeight)
+    {
+        var scaler = UiParts.Get(Node).Scaler;
+        return scaler != null && scaler.IsActiveAndEnabled ? scaler.ScaleFor(pixelWidth, pixelHeight) : 1f;
+    }
+
+    /// <summary>The size, in reference units, this canvas is laid out at in a window of the given pixels.</summary>
+    public Vector2 LayoutSizeFor(int pixelWidth, int pixelHeight) => new Vector2(pixelWidth, pixelHeight) / LayoutScaleFor(pixelWidth, pixelHeight);
+
     /// <summary>Sets the view for a window of the given pixels and a canvas laid out at <paramref name="layoutScale"/> pixels per unit.</summary>
     internal void SetView(Vector2 pixels, float layoutScale)
     {

@@ -23,8 +23,13 @@ public sealed class UiScaler : Component
     public float ScaleFor(int pixelWidth, int pixelHeight)
     {
         if (Mode == ScaleMode.ConstantPixelSize) return MathF.Max(ConstantScale, 1e-4f);
+        if (Mode == ScaleMode.Expand) return ScaleFor(new Vector2(pixelWidth, pixelHeight), ReferenceResolution, ExpandMatch(pixelWidth, pixelHeight, ReferenceResolution));
         return ScaleFor(new Vector2(pixelWidth, pixelHeight), ReferenceResolution, Match);
     }
+
+    /// <summary>The match that fits the whole reference in a window: 0 (width) when it is narrower than the reference, 1 (height) when wider.</summary>
+    public static float ExpandMatch(int pixelWidth, int pixelHeight, Vector2 reference) =>
+        (float)pixelWidth * reference.Y > (float)pixelHeight * reference.X ? 1f : 0f;
 
     public static float ScaleFor(Vector2 pixels, Vector2 reference, float match)
     {

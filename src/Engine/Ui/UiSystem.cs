@@ -27,6 +27,8 @@ public sealed class UiSystem : IFrameSystem
         Atlas = new GlyphAtlas();
         draw = new UiDrawContext(host.DrawList, Atlas);
         Pointer = new PointerDispatcher(DispatchHitTest);
+        Focus = new FocusNavigator(this, Pointer);
+        Pointer.Navigator = Focus;
         layoutStep = new PhaseStep(LayOut);
         drawStep = new PhaseStep(Draw);
     }
@@ -48,6 +50,9 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The system whose layout pass is running on this thread (for layout updaters).</summary>
     [ThreadStatic] internal static UiSystem? Current;
     public PointerDispatcher Pointer { get; }
+
+    /// <summary>The keyboard's selection: Tab, the arrows, Enter and Space over the controls, and its ring.</summary>
+    public FocusNavigator Focus { get; }
     public GlyphAtlas Atlas { get; }
 
     /// <summary>The UI roots of the last layout pass, in drawing order.</summary>
@@ -140,8 +145,7 @@ public sealed class UiSystem : IFrameSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            var scaler = UiParts.Get(canvas.Node).Scaler;
-            var scale = scaler != null && scaler.IsActiveAndEnabled ? scaler.ScaleFor(host.Width, host.Height) : 1f;
+            var scale = canvas.LayoutScaleFor(host.Width, host.Height);
             canvas.SetView(new Vector2(host.Width, host.Height), scale);
             UiLayout.Run(canvas.Node, new Vector2(host.Width / scale, host.Height / scale));
         }
@@ -206,6 +210,8 @@ public sealed class UiSystem : IFrameSystem
             var canvas = canvases[i];
             if (canvas.Target == null && !canvas.IsDestroyed && canvas.Node.ActiveInHierarchy) DrawCanvas(canvas);
         }
+        draw.Clip = null;
+        Focus.DrawRing(draw);
     }
 
     private void DrawCanvas(UiCanvas canvas)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Tallora.UI;
 using ZEL.Ads;
 using ZEL.Ads.HouseAds;
@@ -109,15 +110,27 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         UpdateStoreReviewSettings();
     }
 
+    public static readonly Vector2 PHONE_REFERENCE = new(1080, 1920);
+    public static readonly Vector2 TABLET_REFERENCE = new(2209, 2944);
+
     public void UpdateScaleFactors()
     {
         var gui = GuiManager.Instance;
         GuiManager.tabletDetectRatioFunc = static () => 1.7f;
-        gui.phoneScalerFactorFunc = static () => 0f;
-        gui.tabletScalerFactorFunc = static () => 0f;
-        GuiManager.scaleReferenceResolution = static () => GuiManager.IsTabletResolution ? new Vector2(2209, 2944) : new Vector2(1080, 1920);
+        gui.phoneScalerFactorFunc = ScalerMatch;
+        gui.tabletScalerFactorFunc = ScalerMatch;
+        GuiManager.scaleReferenceResolution = static () => ReferenceResolution;
         gui.PrepareScalers();
     }
+
+    public static Vector2 ReferenceResolution => GuiManager.IsTabletResolution ? TABLET_REFERENCE : PHONE_REFERENCE;
+
+    /// <summary>
+    /// The UI follows the window's width when the window is narrower than the reference and its
+    /// height when it is wider, so the reference always fits: a landscape window keeps the
+    /// portrait height instead of cutting the screens off at the bottom.
+    /// </summary>
+    public static float ScalerMatch() => UiScaler.ExpandMatch(Runtime.Host.Width, Runtime.Host.Height, ReferenceResolution);
 
     public static void UnlockFramerate() => Runtime.Host.TargetFrameRate = 60;
 

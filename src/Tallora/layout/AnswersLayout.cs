@@ -11,14 +11,17 @@ namespace Tallora.Layout;
 public static class AnswersLayout
 {
     public const float INPUT_HEIGHT = 124;
+    public const float TILE_EDGE = 4;
 
     public static AnswersSingleScreen Build(Node container)
     {
         var element = new AnswersSingleScreen();
-        var screen = Chrome.Screen(container, "Answers", element);
-        Chrome.Header(screen, "").AddComponent<HeaderGuiRefresher>();
+        // The arrangement places the parts on the frame for the window's shape.
+        var frame = Chrome.Screen(container, "Answers", element, column: false);
+        var header = Chrome.Header(frame, "");
+        header.AddComponent<HeaderGuiRefresher>();
 
-        var panel = UiKit.Fill(screen, "Question");
+        var panel = UiKit.Fill(frame, "Question");
         panel.Rect.OffsetMin = new Vector2(Sizes.Margin - 12, INPUT_HEIGHT + 40);
         panel.Rect.OffsetMax = new Vector2(-(Sizes.Margin - 12), -Chrome.HEADER_HEIGHT);
         element.questionPanel = panel;
@@ -26,9 +29,10 @@ public static class AnswersLayout
         ImageArea(panel, element);
         ZoomedArea(panel, element);
 
-        var inputLine = UiKit.Band(screen, "InputLine", 0.3405f, 20, INPUT_HEIGHT - 16, Sizes.Margin);
+        var inputLine = UiKit.Band(frame, "InputLine", 0.3405f, 20, INPUT_HEIGHT - 16, Sizes.Margin);
         inputLine.Rect.Pivot = new Vector2(0.5f, 0);
-        UiKit.Paint(inputLine, Palette.Card, (INPUT_HEIGHT - 16) / 2, shadow: true).ReceivesPointer = false;
+        var lineFace = UiKit.Paint(inputLine, Palette.Card, (INPUT_HEIGHT - 16) / 2, shadow: true);
+        lineFace.ReceivesPointer = false;
         var input = UiKit.Fill(inputLine, "Input");
         input.Rect.OffsetMin = new Vector2(50, 0);
         input.Rect.OffsetMax = new Vector2(-50, 0);
@@ -41,12 +45,16 @@ public static class AnswersLayout
         var pointer = UiKit.Pin(input, "Pointer", UiKit.Left, new Vector2(6, 0), new Vector2(8, 70));
         UiKit.Paint(pointer, Palette.Violet, 4).ReceivesPointer = false;
         pointer.AddComponent<OpacityGroup>().BlocksInput = false;
+        element.inputFeedback = Feedback(inputLine, lineFace, inputLabel);
+        var field = inputLine.AddComponent<AnswerInputField>();
+        field.screen = element;
+        element.inputField = field;
         element.inputLayout = input;
         element.inputText = inputLabel;
         element.pointer = pointer;
         element.placeholder = hint;
 
-        var keyboardPanel = UiKit.Fill(screen, "Keyboard");
+        var keyboardPanel = UiKit.Fill(frame, "Keyboard");
         keyboardPanel.Rect.AnchorMax = new Vector2(1, 0.3405f);
         var keyboard = KeyboardPanel.Build(keyboardPanel);
         keyboard.onClickDefaultAction += element.KeyOnClickAction;
@@ -64,11 +72,39 @@ public static class AnswersLayout
             };
         element.keyboard = keyboard;
         element.keyboardPanel = keyboardPanel;
+
+        var arrangement = frame.AddComponent<AnswersArrangement>();
+        arrangement.header = header;
+        arrangement.questionPanel = panel;
+        arrangement.inputLine = inputLine;
+        arrangement.keyboardPanel = keyboardPanel;
+        arrangement.keyboardRows = keyboard.rowsContainer;
+        element.arrangement = arrangement;
+        element.answerBlockTemplate = () => Row(arrangement.RowHeight, tiles: true);
+        element.answerPercentTemplate = () => Row(arrangement.PercentRowHeight, tiles: false);
+        element.answerLetterTemplate = () => Letter(arrangement.RowHeight);
         element.revealSparkleTemplate = Effects.RevealSparkle;
-        element.answerBlockTemplate = () => Row(84, tiles: true);
-        element.answerPercentTemplate = () => Row(72, tiles: false);
-        element.answerLetterTemplate = Letter;
         return element;
+    }
+
+    /// <summary>The input line's reaction to a guess that revealed nothing, with the note it shows over the line.</summary>
+    private static InputLineFeedback Feedback(Node inputLine, Picture face, TextApplier text)
+    {
+        var feedback = inputLine.AddComponent<InputLineFeedback>();
+        feedback.background = face;
+        feedback.text = text;
+        feedback.normalBackground = Palette.Card;
+        feedback.normalText = Palette.Navy;
+        feedback.wrongBackground = Palette.Wrong;
+        feedback.wrongText = Palette.White;
+        feedback.foundText = Palette.Violet;
+        var note = UiKit.Pin(inputLine, "AlreadyFoundNote", UiKit.Top, new Vector2(0, 24), new Vector2(620, 84));
+        note.Rect.Pivot = new Vector2(0.5f, 0);
+        UiKit.Paint(note, Palette.Violet, 42, shadow: true).ReceivesPointer = false;
+        feedback.noteText = UiKit.Text(note, "TextApplier.Note", "", GameFonts.ExtraBold, 44, Palette.White, Alignment.Center, 12);
+        note.SetActive(false);
+        feedback.note = note;
+        return feedback;
     }
 
     private static Node Area(Node panel, string name) => UiKit.Fill(panel, "Area." + name);
@@ -141,12 +177,14 @@ public static class AnswersLayout
         Answers(area, 660);
     }
 
+    /// <summary>An answer row <paramref name="height"/> tall, its tiles, text and badge grown or shrunk with it.</summary>
     private static Node Row(float height, bool tiles)
     {
+        var k = height / AnswersArrangement.PHONE_ROW;
         var row = new Node("AnswerRow");
         var size = row.AddComponent<LayoutElement>();
         size.PreferredHeight = height;
-        size.MinHeight = 44;
+        size.MinHeight = MathF.Min(44, height);
         var unsolved = UiKit.Fill(row, "Long.Unsolved");
         UiKit.Paint(unsolved, new Color32(255, 255, 255, 235), height / 2, shadow: true).ReceivesPointer = false;
         var solved = UiKit.Fill(row, "Long.Solved");
@@ -158,37 +196,42 @@ public static class AnswersLayout
         if (tiles)
         {
             var letters = UiKit.Fill(row, "Long.InProgress");
-            letters.Rect.OffsetMin = new Vector2(26, 12);
-            letters.Rect.OffsetMax = new Vector2(-150, -12);
+            letters.Rect.OffsetMin = new Vector2(26 * k, 12 * k);
+            letters.Rect.OffsetMax = new Vector2(-150 * k, -12 * k);
             var layout = letters.AddComponent<HorizontalLayout>();
-            layout.Spacing = 6;
+            layout.Spacing = 6 * k;
             layout.ChildForceExpandHeight = true;
             layout.ChildAlignment = Alignment.Left;
         }
         var answer = UiKit.Fill(row, "TextApplier.Answer");
-        answer.Rect.OffsetMin = new Vector2(40, 0);
-        answer.Rect.OffsetMax = new Vector2(-160, 0);
-        UiKit.Face(UiKit.Write(answer, "", GameFonts.ExtraBold, Sizes.Answer, Palette.White, Alignment.Left)).ShadowOffset = new Vector2(0, -3);
-        var badgeUnsolved = UiKit.Pin(row, "Percent.Unsolved", UiKit.Right, new Vector2(-12, 0), new Vector2(124, height - 20));
-        UiKit.Paint(badgeUnsolved, Palette.CardTint, (height - 20) / 2).ReceivesPointer = false;
-        UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44, Palette.Locked);
-        var badgeSolved = UiKit.Pin(row, "Percent.Solved", UiKit.Right, new Vector2(-12, 0), new Vector2(124, height - 20));
-        UiKit.Paint(badgeSolved, Palette.Card, (height - 20) / 2).ReceivesPointer = false;
-        UiKit.Text(badgeSolved, "TextApplier.Percent", "", GameFonts.ExtraBold, 44, Palette.CorrectDeep);
+        answer.Rect.OffsetMin = new Vector2(40 * k, 0);
+        answer.Rect.OffsetMax = new Vector2(-160 * k, 0);
+        UiKit.Face(UiKit.Write(answer, "", GameFonts.ExtraBold, Sizes.Answer * k, Palette.White, Alignment.Left)).ShadowOffset = new Vector2(0, -3);
+        var badge = new Vector2(124 * k, height - 20 * k);
+        var badgeUnsolved = UiKit.Pin(row, "Percent.Unsolved", UiKit.Right, new Vector2(-12 * k, 0), badge);
+        UiKit.Paint(badgeUnsolved, Palette.CardTint, badge.Y / 2).ReceivesPointer = false;
+        UiKit.Text(badgeUnsolved, "Mark", "?", GameFonts.ExtraBold, 44 * k, Palette.NavySoft);
+        var badgeSolved = UiKit.Pin(row, "Percent.Solved", UiKit.Right, new Vector2(-12 * k, 0), badge);
+        UiKit.Paint(badgeSolved, Palette.Card, badge.Y / 2).ReceivesPointer = false;
+        UiKit.Text(badgeSolved, "TextApplier.Percent", "", GameFonts.ExtraBold, 44 * k, Palette.CorrectDeep);
         return row;
     }
 
-    private static Node Letter()
+    /// <summary>A letter tile for a row <paramref name="rowHeight"/> tall.</summary>
+    private static Node Letter(float rowHeight)
     {
+        var k = rowHeight / AnswersArrangement.PHONE_ROW;
         var tile = new Node("Letter");
         var size = tile.AddComponent<LayoutElement>();
-        size.PreferredWidth = 50;
+        size.PreferredWidth = 50 * k;
         size.MinWidth = 18;
-        UiKit.Paint(tile, Palette.TileEmpty, 12).ReceivesPointer = false;
+        // An empty tile is told from its row by its edge, which stands out at least 3:1.
+        UiKit.Paint(tile, Palette.TileEdge, 12 * k).ReceivesPointer = false;
+        UiKit.Paint(UiKit.Fill(tile, "Face", TILE_EDGE), Palette.TileEmpty, MathF.Max(0, 12 * k - TILE_EDGE)).ReceivesPointer = false;
         var hinted = UiKit.Fill(tile, "Hinted");
-        UiKit.Paint(hinted, Palette.Hint, 12).ReceivesPointer = false;
+        UiKit.Paint(hinted, Palette.Hint, 12 * k).ReceivesPointer = false;
         hinted.SetActive(false);
-        UiKit.Text(tile, "TextApplier.Letter", "", GameFonts.ExtraBold, 40, Palette.Navy);
+        UiKit.Text(tile, "TextApplier.Letter", "", GameFonts.ExtraBold, 40 * k, Palette.Navy);
         return tile;
     }
 }

@@ -55,15 +55,17 @@ public static class Chrome
     }
 
     /// <summary>The coin pill: a coin, the amount ("CoinsPanel"), and the flying change labels.</summary>
-    public static CoinsGuiRefresher CoinCounter(Node parent, Vector2 anchor, Vector2 position)
+    public static CoinsGuiRefresher CoinCounter(Node parent, Vector2 anchor, Vector2 position, Color32? face = null, Color32? ink = null)
     {
         var counter = UiKit.Pin(parent, "CoinsCounter", anchor, position, new Vector2(260, 104));
-        UiKit.Paint(counter, new Color32(20, 18, 60, 120), 52).ReceivesPointer = false;
+        UiKit.Paint(counter, face ?? new Color32(20, 18, 60, 120), 52).ReceivesPointer = false;
         UiKit.Icon(counter, "Coin", Icons.Coin, UiKit.Left, new Vector2(6, 0), 92);
         var amount = UiKit.Fill(counter, "CoinsPanel");
         amount.Rect.OffsetMin = new Vector2(104, 0);
         amount.Rect.OffsetMax = new Vector2(-22, 0);
-        var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, Palette.White, Alignment.Right);
+        var label = UiKit.Write(amount, "0", GameFonts.ExtraBold, 58, ink ?? Palette.White, Alignment.Right);
+        // Gains count up on the label.
+        var count = (CounterDisplay)counter.AddComponent(new CounterDisplay { valueObject = amount, scaleChangeEnabled = false, valueAnimationTime = 0.3f, valueAnimationStartOffset = 0 });
         var refresher = counter.AddComponent<CoinsGuiRefresher>();
         var coins = nameof(ZEL.Economy.Currency.SoftCurrency);
         var set = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.SET_EVENT_SUFFIX });
@@ -71,6 +73,7 @@ public static class Chrome
         var update = (FloatGuiEventListener)counter.AddComponent(new FloatGuiEventListener { updateEventName = coins + ProjectCurrencyManagerAdapter.UPDATE_EVENT_SUFFIX });
         update.guiEvent.AddListener(value => refresher.SetTextValueAnimated((int)value));
         refresher.coinsPanel = label;
+        refresher.counter = count;
         refresher.addedCurrencyParent = counter;
         refresher.addedCurrencyTemplate = () =>
         {
@@ -89,17 +92,24 @@ public static class Chrome
 
     /// <summary>
     /// A screen: the node "SingleScreen." + name filling the screens container, with the element
-    /// and its visibility group, and the "Content" that fades in when the screen enters. The
-    /// screen is built into the returned content.
+    /// and its visibility group, and the "Content" that fades in when the screen enters. Inside
+    /// it the screen is drawn in phone units on a "Frame" scaled to the window; with
+    /// <paramref name="column"/> its parts stand in a centred "Column" of a phone's width (a
+    /// tablet's on tablets). The screen is built into the returned column or frame.
     /// </summary>
-    public static Node Screen(Node container, string name, SingleScreen element)
+    public static Node Screen(Node container, string name, SingleScreen element, bool column = true)
     {
         var node = UiKit.Fill(container, "SingleScreen." + name);
         node.AddComponent<OpacityGroup>();
         node.AddComponent(element);
         var content = UiKit.Fill(node, "Content");
         UiBuild.ScreenAppearance(element, content);
-        return content;
+        var frame = content.AddChild("Frame");
+        content.AddComponent<DesignFrame>().Frame = frame;
+        if (!column) return frame;
+        var inner = frame.AddChild("Column");
+        frame.AddComponent<ScreenColumn>().column = inner;
+        return inner;
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Tallora.Layout;
 public static class Icons
 {
     private const int Size = 128;
-    private static Texture? coin, lockIcon, star, starEmpty, back, gear, help, backspace, send, check, close, zoom, play, sound, vibrate, globe, link, shield, document;
+    private static Texture? coin, lockIcon, star, starEmpty, back, gear, help, backspace, send, check, close, zoom, play, sound, soundOff, vibrate, globe, link, shield, document;
 
     public static Texture Coin => coin ??= new IconPainter(Size)
         .Paint(Circle(0.5f, 0.53f, 0.44f), Palette.AccentDeep)
@@ -99,6 +99,14 @@ public static class Icons
         .Paint(Box(0.24f, 0.5f, 0.1f, 0.13f, 0.03f), Color32.White)
         .Paint(Polygon(new Vector2(0.2f, 0.5f), new Vector2(0.52f, 0.18f), new Vector2(0.52f, 0.82f)), Color32.White)
         .ToTexture("sound");
+
+    /// <summary>The speaker with a cross where its waves are: sounds are off.</summary>
+    public static Texture SoundOff => soundOff ??= new IconPainter(Size)
+        .Paint(Box(0.24f, 0.5f, 0.1f, 0.13f, 0.03f), Color32.White)
+        .Paint(Polygon(new Vector2(0.2f, 0.5f), new Vector2(0.52f, 0.18f), new Vector2(0.52f, 0.82f)), Color32.White)
+        .Paint(Segment(0.64f, 0.36f, 0.9f, 0.64f, 0.07f), Color32.White)
+        .Paint(Segment(0.64f, 0.64f, 0.9f, 0.36f, 0.07f), Color32.White)
+        .ToTexture("sound-off");
 
     public static Texture Vibrate => vibrate ??= new IconPainter(Size)
         .Paint(Box(0.5f, 0.5f, 0.17f, 0.32f, 0.06f), Color32.White)

@@ -174,7 +174,7 @@ public static class KeyboardPanel
                     var label = UiKit.Plain(labelNode, "", GameFonts.ExtraBold, id == SPACE ? 40 : 46, text);
                     label.Alignment = icon != null ? Alignment.Left : Alignment.Center;
                 }
-                key.AddComponent<KeyboardKeySpecial>();
+                key.AddComponent<KeyboardKeySpecial>().repeatWhileHeld = id == BACKSPACE;
                 return key;
             }),
         };

@@ -21,6 +21,7 @@ public static class LowCurrencyLayout
         element.body = PopupParts.Body(card, "", -380, 170);
         var watch = PopupParts.Primary(card, "WatchAd", "", 190, Icons.Play, Palette.Correct, Palette.CorrectDeep);
         GameAds.MakeRewarded(watch, ZEL.Ads.RewardedPlacementFlags.lowCurrencyPopup, element.OnClickWatchAd);
+        UiBuild.FirstSelection(card, watch.Node);
         element.rewardedCaption = watch.Node.FindDeep("Label")!.GetComponent<TextApplier>();
         PopupParts.Secondary(card, "Close", "{NotNow}", 60).OnClick += static () => QuizGuiNavigation.Instance?.Back();
         return element;

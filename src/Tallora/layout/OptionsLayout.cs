@@ -19,6 +19,8 @@ public static class OptionsLayout
         UiKit.RoundIcon(close, Icons.Close, Palette.Wrong).OnClick += static () => QuizGuiNavigation.Instance?.Back();
 
         element.sounds = Toggle(card, "Sounds", "{Sounds}", Icons.Sound, -170);
+        element.soundOnIcon = Icons.Sound;
+        element.soundOffIcon = Icons.SoundOff;
         var soundsButton = element.sounds.GetComponent<ZelButton>()!;
         // The switch that turns the sounds off stays silent; turning them on plays the click itself.
         soundsButton.clickSoundEnabled = false;

@@ -10,6 +10,8 @@ public static class Palette
     public static readonly Color32 Card = Color32.White;
     public static readonly Color32 CardTint = Color32.FromHex("#F1EEFF");
     public static readonly Color32 TileEmpty = Color32.FromHex("#E4E0F7");
+    /// <summary>The edge of an empty letter tile: 3.7:1 against a white row.</summary>
+    public static readonly Color32 TileEdge = Color32.FromHex("#857DC0");
     public static readonly Color32 Accent = Color32.FromHex("#FFC83D");
     public static readonly Color32 AccentDeep = Color32.FromHex("#F29F05");
     public static readonly Color32 Navy = Color32.FromHex("#1E2340");

@@ -29,6 +29,21 @@ public static class PopupParts
         return stars;
     }
 
+    /// <summary>
+    /// What a win brings: the coins won ("+10") beside the coin counter they fly into and count up
+    /// on, and above them the line naming a stage the win unlocked (hidden until then).
+    /// </summary>
+    public static void Reward(Node card, float y, out TextApplier won, out TextApplier unlocked)
+    {
+        var row = UiKit.Band(card, "Reward", 1, y, 184, 70);
+        var amount = UiKit.Pin(row, "TextApplier.Won", UiKit.Bottom, new Vector2(-150, 0), new Vector2(240, 104));
+        won = UiKit.Write(amount, "", GameFonts.ExtraBold, 76, Palette.Violet, Alignment.Right);
+        Chrome.CoinCounter(row, UiKit.Bottom, new Vector2(130, 0), Palette.CardTint, Palette.Navy);
+        var line = UiKit.Band(row, "TextApplier.Unlocked", 1, 0, 64, 0);
+        unlocked = UiKit.Write(line, "", GameFonts.ExtraBold, 46, Palette.Violet);
+        line.SetActive(false);
+    }
+
     public static TextApplier Body(Node card, string key, float y, float height)
     {
         var node = UiKit.Band(card, "TextApplier.Body", 1, y, height, 70);

@@ -28,7 +28,8 @@ public static class PrivacyPolicyPopupLayout
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
         UiBuild.Button(bottom, "Decline", "{Decline}", primary: false, new Vector2(400, 140), popup.DeclinePrivacyPolicy);
-        UiBuild.Button(bottom, "Accept", "{Accept}", primary: true, new Vector2(448, 140), popup.AcceptPrivacyPolicy);
+        var accept = UiBuild.Button(bottom, "Accept", "{Accept}", primary: true, new Vector2(448, 140), popup.AcceptPrivacyPolicy);
+        UiBuild.FirstSelection(card, accept.Node);
         UiBuild.PopupAppearance(popup, card);
         return popup;
     }

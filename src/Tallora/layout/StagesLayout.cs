@@ -15,11 +15,16 @@ public static class StagesLayout
 
     public static StageSelectSingleScreen Build(Node container)
     {
-        var element = new StageSelectSingleScreen();
+        // The grid scrolls below the bar: the app tile fades once half its row is under it, and
+        // the bar's backdrop shows as soon as anything is.
+        var element = new StageSelectSingleScreen { appIconThreshold = 0.5f, navbarThreshold = 0.1f };
         var screen = Chrome.Screen(container, QuizGuiNavigation.STAGES, element);
 
+        // The grid scrolls between the navigation bar and the banner strip, so the header always
+        // stands on the backdrop and no tile slides under the banner.
         var viewport = UiKit.Fill(screen, "Grid");
-        viewport.Rect.OffsetMax = new Vector2(0, 0);
+        viewport.Rect.OffsetMin = new Vector2(0, ZEL.Ads.Network.BannerAdView.HEIGHT);
+        viewport.Rect.OffsetMax = new Vector2(0, -Chrome.HEADER_HEIGHT);
         viewport.AddComponent<HitArea>();
         viewport.AddComponent<ClipMask>();
         var scroll = viewport.AddComponent<ScrollView>();
@@ -31,8 +36,8 @@ public static class StagesLayout
         scroll.Content = content;
         var rows = viewport.AddComponent<RecyclingGrid>();
         rows.Spacing = new Vector2(0, CELL_SPACING);
-        // The bottom keeps clear of the banner strip that this screen shows.
-        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, Chrome.HEADER_HEIGHT + 20, 80 + ZEL.Ads.Network.BannerAdView.HEIGHT);
+        rows.Padding = new Padding(Sizes.Margin + 8, Sizes.Margin + 8, 20, 80);
+        rows.ExtraRowsAbove = 1;
         var grid = (StagesGrid)viewport.AddComponent(new StagesGrid { screen = element, lockedMaterial = new Color32(120, 124, 150) });
         grid.Params.cellTemplate = new NodeTemplate("Cell", Cell);
         grid.Params.cellSpacing = CELL_SPACING;
@@ -104,11 +109,13 @@ public static class StagesLayout
         return cell;
     }
 
-    /// <summary>The game's own tile in the first row: it fades in at the top of the grid and out once scrolled.</summary>
+    /// <summary>
+    /// The game's own tile in the first row: it fades in at the top of the grid and out once
+    /// scrolled. It is an emblem on the background, not a button, so it has no card.
+    /// </summary>
     private static void AppIcon(Node cell)
     {
         var appIcon = UiKit.Fill(cell, "AppIcon");
-        UiKit.Gradient(appIcon, Palette.Card, Palette.CardTint, 44).ShadowColor = Palette.Shadow;
         var mark = UiKit.Fill(appIcon, "Mark");
         mark.Rect.SetAnchors(new Vector2(0.2f, 0.36f), new Vector2(0.8f, 0.9f));
         var markPicture = mark.AddComponent<Picture>();
@@ -117,7 +124,7 @@ public static class StagesLayout
         markPicture.ReceivesPointer = false;
         var name = UiKit.Fill(appIcon, "TextApplier.AppName");
         name.Rect.SetAnchors(new Vector2(0, 0.08f), new Vector2(1, 0.34f), new Vector2(20, 0), new Vector2(-20, 0));
-        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.Navy);
+        UiKit.Write(name, "Tallora", GameFonts.ExtraBold, 64, Palette.White);
 
         var group = appIcon.AddComponent<OpacityGroup>();
         group.BlocksInput = false;

@@ -102,6 +102,10 @@ public static class UiBuild
     }
 
     /// <summary>A framework button: a rounded pill that squashes when pressed and bounces before its click.</summary>
+    /// <summary>The keyboard's selection starts on <paramref name="control"/> when it comes to <paramref name="scope"/> (a screen or a popup).</summary>
+    public static void FirstSelection(Node scope, Node control) =>
+        scope.AddComponent(new UINavigation { firstSelectedNode = control });
+
     public static ZelButton Button(Node parent, string name, string labelKey, bool primary, Vector2 size, Action? onClick = null)
     {
         var node = parent.AddChild("ZelButton." + name);

@@ -35,6 +35,9 @@ public class StageSaveObject
         }
     }
 
+    /// <summary>Completed questions a stage needs before the next stage unlocks.</summary>
+    public const int COMPLETED_TO_UNLOCK_NEXT = 2;
+
     /// <summary>Two or more questions are completed: the next stage may unlock.</summary>
     public bool SkipAllowed
     {
@@ -43,7 +46,7 @@ public class StageSaveObject
             var completed = 0;
             foreach (var question in questions)
                 if (question.Completed) completed++;
-            return completed > 1;
+            return completed >= COMPLETED_TO_UNLOCK_NEXT;
         }
     }
 

@@ -4,7 +4,7 @@ using Engine.Input;
 namespace ZEL.Console;
 
 /// <summary>
-/// Gives the open console the keyboard at the end of the input phase, before the scene runs:
+/// Gives the open console the keyboard in the input phase, before the UI and the scene see it:
 /// the console edits its line from the frame's keys and typed text, which are then taken away
 /// so the game under it sees none of them. The toggle key and the back key stay for their
 /// owners (the binds close the console, the GUI manager's back closes it too).
@@ -23,7 +23,7 @@ internal sealed class ConsoleKeyboard(ConsoleManager console) : IFrameSystem
         {
             var key = AllKeys[i];
             if (key is Key.None or Key.Backquote or Key.Escape) continue;
-            if (input.IsPressed(key)) input.ConsumePress(key);
+            if (input.IsPressedOrRepeated(key)) input.ConsumePress(key);
         }
     }
 }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Ui;
 using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Saves;
@@ -76,13 +77,15 @@ public class ConsoleManager : Manager<ConsoleManager>
         Log("Console ready.");
     }
 
-    // The keyboard is read at the end of the input phase, before any scene component looks at it.
+    // The keyboard is read in the input phase before the UI hands keys to its controls and text fields.
     private void AttachKeyboard()
     {
         if (keyboard != null || !Runtime.IsRunning) return;
         keyboard = new ConsoleKeyboard(this);
         keyboardHost = Runtime.Host;
-        keyboardHost.AddSystem(FramePhase.Input, keyboard);
+        var ui = keyboardHost.FindSystem<UiSystem>();
+        if (ui != null) keyboardHost.InsertSystemBefore(FramePhase.Input, keyboard, ui);
+        else keyboardHost.AddSystem(FramePhase.Input, keyboard);
     }
 
     protected override void OnDestroyed()

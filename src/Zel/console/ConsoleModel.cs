@@ -228,7 +228,7 @@ public sealed class ConsoleModel
             }
             Input = builder.ToString();
         }
-        if (keys.IsPressed(Key.Backspace) && input.Length > 0) Input = input[..^1];
+        if (keys.IsPressedOrRepeated(Key.Backspace) && input.Length > 0) Input = input[..^1];
         if (keys.IsPressed(Key.Up)) OnArrowUp();
         if (keys.IsPressed(Key.Down)) OnArrowDown();
         if (keys.IsPressed(Key.Tab)) ApplySuggestion(0);

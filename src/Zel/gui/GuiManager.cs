@@ -506,7 +506,10 @@ public class GuiManager : GuiElement
         TryAddScreenToStack(GetMainMenuScreen());
     }
 
-    public void TryToOpenPreviousScreenFromStack()
+    public void TryToOpenPreviousScreenFromStack() => TryToOpenPreviousScreenFromStack(null);
+
+    /// <summary>Opens the screen before the current one from the stack, then runs <paramref name="executeAfter"/> once it has entered.</summary>
+    public void TryToOpenPreviousScreenFromStack(Action? executeAfter)
     {
         if (screensStack.Count == 0)
         {
@@ -515,7 +518,7 @@ public class GuiManager : GuiElement
         }
         if (currentScreen != null && screensStack.Peek().Node.Name == currentScreen.Node.Name) screensStack.Pop();
         if (screensStack.Count == 0) return;
-        OpenScreen(screensStack.Pop(), null, false);
+        OpenScreen(screensStack.Pop(), executeAfter, false);
     }
 
     // ---- element callbacks ----
@@ -549,6 +552,7 @@ public class GuiManager : GuiElement
             case SingleScreen screen: currentScreen = screen; break;
         }
         ElemToOpen = null;
+        ui?.Focus.StartOver();
         element.PostOpenAction?.Invoke();
     }
 

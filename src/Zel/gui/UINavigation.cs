@@ -4,8 +4,12 @@ using Engine.Scene;
 
 namespace ZEL.Gui;
 
-/// <summary>Controller navigation between buttons: neighbours by index in a line or a grid.</summary>
-public class UINavigation : Component
+/// <summary>
+/// Controller navigation between buttons: wires each control's neighbours by index in a line or
+/// a grid. The arrow keys and Enter reach them through the UI's keyboard selection, which follows
+/// wired neighbours before the nearest control.
+/// </summary>
+public class UINavigation : Component, IFirstSelection
 {
     public Node? firstSelectedNode;
     public NavigationMode navigationMode = NavigationMode.Vertical;
@@ -14,21 +18,8 @@ public class UINavigation : Component
 
     public static ZelSelectableButton? Selected => ZelSelectableButton.CurrentSelected;
 
-    /// <summary>Arrow keys move the selection to its neighbours; Enter submits it.</summary>
-    protected override void OnFrame()
-    {
-        var selected = Selected;
-        if (selected == null || !selectablesList.Contains(selected) || !Runtime.IsRunning) return;
-        var input = Runtime.Input;
-        var nav = selected.navigation;
-        ZelSelectableButton? target = null;
-        if (input.IsPressed(Key.Up)) target = nav.up;
-        else if (input.IsPressed(Key.Down)) target = nav.down;
-        else if (input.IsPressed(Key.Left)) target = nav.left;
-        else if (input.IsPressed(Key.Right)) target = nav.right;
-        else if (input.IsPressed(Key.Enter)) selected.OnSubmit();
-        if (target != null && target != selected) SetObjectSelected(target.Node);
-    }
+    /// <summary>The keyboard's selection starts on the last selected control, else on the first one named.</summary>
+    Node? IFirstSelection.FirstSelected => lastSelectedButton ?? firstSelectedNode;
 
     public void SetObjectSelected()
     {

@@ -10,7 +10,7 @@ namespace ZEL.Gui;
 /// A push button driven by a small state machine (normal, pressed, selected, locked); states
 /// go to its effect components, the click through its effects (a bounce) when it has them.
 /// </summary>
-public class ZelButton : BehaviourWrapper, IZelButton, IPressListener, IHoverListener, IClickListener
+public class ZelButton : BehaviourWrapper, IZelButton, IPressListener, IHoverListener, IClickListener, ISelectable
 {
     public enum BtnState
     {
@@ -100,6 +100,13 @@ public class ZelButton : BehaviourWrapper, IZelButton, IPressListener, IHoverLis
 
     public void OnSelect() => ApplySelectedState(true);
     public void OnDeselect() => ApplySelectedState(false);
+
+    // The keyboard's selection is shown by its ring: it leaves the state alone, since a button in
+    // its selected state would swallow the click that Enter delivers.
+    bool ISelectable.CanBeSelected => interactable;
+    void ISelectable.OnSelect() { }
+    void ISelectable.OnDeselect() { }
+    void ISelectable.OnSubmit() => Click();
 
     public void ApplySelectedState(bool active) =>
         ApplyProperAction(active ? BtnInteractionState.forceSelected : BtnInteractionState.forceNormal, null);

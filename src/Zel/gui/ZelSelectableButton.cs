@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine;
 using Engine.Input;
+using Engine.Scene;
 using Engine.Ui;
 using ZEL.Localization;
 using ZEL.Managers;
@@ -10,7 +12,7 @@ namespace ZEL.Gui;
 /// A button that takes part in controller and keyboard selection; its look follows from its
 /// pointer, selection and interactivity flags.
 /// </summary>
-public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener, IHoverListener, IClickListener
+public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener, IHoverListener, IClickListener, ISelectable
 {
     public enum SelectionState
     {
@@ -32,7 +34,10 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
     private bool prepared;
     public readonly SelectableNavigation navigation = new();
 
-    public static ZelSelectableButton? CurrentSelected { get; private set; }
+    /// <summary>The selection is the keyboard's selection of the running UI, shared with every other control.</summary>
+    private static FocusNavigator? Navigator => Runtime.IsRunning ? Runtime.Host.FindSystem<UiSystem>()?.Focus : null;
+
+    public static ZelSelectableButton? CurrentSelected => Navigator?.Selected as ZelSelectableButton;
 
     public event Action? OnClick;
     public bool Highlighted { get; set; }
@@ -85,28 +90,26 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
 
     public static void ClearSelection()
     {
-        var old = CurrentSelected;
-        CurrentSelected = null;
-        if (old != null)
-        {
-            old.hasSelection = false;
-            old.Evaluate();
-        }
+        var navigator = Navigator;
+        if (navigator?.Selected is ZelSelectableButton) navigator.Select(null);
     }
 
     public virtual void Select()
     {
-        if (CurrentSelected == this) return;
-        var old = CurrentSelected;
-        CurrentSelected = this;
-        if (old != null)
-        {
-            old.hasSelection = false;
-            old.Evaluate();
-        }
-        hasSelection = true;
-        Evaluate();
+        var navigator = Navigator;
+        if (navigator != null) navigator.Select(this);
+        else OnSelect();
     }
+
+    bool ISelectable.CanBeSelected => m_Interactable;
+
+    Node? ISelectable.ExplicitNeighbour(NavigationDirection direction) => direction switch
+    {
+        NavigationDirection.Up => navigation.up?.Node,
+        NavigationDirection.Down => navigation.down?.Node,
+        NavigationDirection.Left => navigation.left?.Node,
+        _ => navigation.right?.Node,
+    };
 
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
@@ -198,7 +201,7 @@ public class ZelSelectableButton : BehaviourWrapper, IZelButton, IPressListener,
 
     protected override void OnDisabled()
     {
-        if (CurrentSelected == this) CurrentSelected = null;
+        if (CurrentSelected == this) ClearSelection();
         isPointerInside = isPointerDown = hasSelection = false;
     }
 

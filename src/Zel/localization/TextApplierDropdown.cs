@@ -253,6 +253,7 @@ public class TextApplierDropdown : BehaviourWrapper, IClickListener, IKeyListene
         node.AddComponent<HitArea>();
         var catcher = node.AddComponent<Button>();
         catcher.TintTarget = false;
+        catcher.Selectable = false;
         catcher.Clicked += Hide;
         canvasNode.AddChild(node);
         return node;

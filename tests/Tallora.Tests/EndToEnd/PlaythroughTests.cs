@@ -55,7 +55,10 @@ public sealed class PlaythroughTests : IDisposable
         // A wrong guess on the on-screen keys: nothing revealed, no coins.
         player.Play("tap KeyboardKey.z", "tap KeyboardKey.u", "tap KeyboardKey.p", "tap KeyboardKey.a");
         Assert.Equal("zupa", player.Input);
-        player.Play("tap KeyboardKey.Send", "wait 0.4");
+        // The guess stays readable while the line flashes, then it is cleared.
+        player.Play("tap KeyboardKey.Send", "wait 0.3");
+        Assert.Equal("zupa", player.Input);
+        player.Play("wait 0.5");
         Assert.Equal("", player.Input);
         Assert.Equal("0%", player.Text("TextApplier.Progress"));
         Assert.Equal(100, player.Coins);

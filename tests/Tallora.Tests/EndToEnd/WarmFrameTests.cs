@@ -36,4 +36,15 @@ public sealed class WarmFrameTests : IDisposable
         var answers = AllocatedOverFrames(120);
         Assert.Equal((0L, 0L, 0L), (menu, stages, answers));
     }
+
+    [Fact]
+    public void Frames_with_the_keyboard_s_ring_shown_allocate_nothing_once_warm()
+    {
+        player.Boot();
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        player.Play("key Down", "key Right");
+        Assert.True(ZEL.Gui.GuiManager.Instance.Ui!.Focus.RingShown);
+        Assert.Equal(0L, AllocatedOverFrames(120));
+    }
 }

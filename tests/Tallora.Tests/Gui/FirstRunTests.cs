@@ -124,7 +124,7 @@ public sealed class FirstRunTests : IDisposable
     [Theory]
     [InlineData("tap ZelButton.ClosePolicy")]
     [InlineData("key esc")]
-    public void The_policy_opened_from_the_options_is_only_read_and_closes_back_to_the_main_menu(string close)
+    public void The_policy_opened_from_the_options_is_only_read_and_closes_back_to_the_options(string close)
     {
         FirstRun.BootAccepted(test.Host);
         Play("wait 0.5", "tap ZelButton.Options", "wait 0.5", "tap ZelButton.Privacy", "wait 1");
@@ -135,8 +135,10 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(policy.GetElemByName<TextApplier>("PrivacyPolicyContent")!.Text.Length > 500);
 
         Play(close, "wait 1");
-        Assert.Null(gui.GetCurrentPopup());
+        Assert.IsType<OptionsPopup>(gui.GetCurrentPopup());
         Assert.Equal("MainMenu", gui.CurrentScreenName);
+        Play("tap ZelButton.Close", "wait 1");
+        Assert.Null(gui.GetCurrentPopup());
         Assert.False(gui.IsActiveBluringOverlay);
         Play("tap ZelButton.Play", "wait 0.8");
         Assert.Equal("Stages", gui.CurrentScreenName);
@@ -225,7 +227,8 @@ public sealed class FirstRunTests : IDisposable
         test.Host.RunFrames(2);
 
         Assert.Equal(2209, scaler.ReferenceResolution.X);
-        Assert.Equal(0f, scaler.Match);
+        // Wider than the tablet reference: the UI follows the height, so all of the reference fits.
+        Assert.Equal(1f, scaler.Match);
         Assert.Contains(test.Lines, l => l.Line.EndsWith(" tablet", StringComparison.Ordinal));
     }
 }

@@ -77,19 +77,111 @@ public sealed class ScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_guess_clears_the_input_shakes_the_input_line_and_tells_the_layout()
+    public void A_wrong_guess_stays_readable_while_the_line_shakes_and_flashes_then_clears_and_tells_the_layout()
     {
         var answers = OpenQuestion(0);
         var wrong = 0;
         EventManager.StartListening("AnswerWrong", (string _) => wrong++);
+        var line = answers.inputLayout!.Parent!;
+        var face = line.GetComponent<Picture>()!;
         Type("zupa");
         Press(Key.Enter);
-        Assert.Equal("", answers.inputValue);
         Assert.Equal(1, wrong);
         test.Host.RunFrames(3);
-        Assert.NotEqual(0, answers.inputLayout!.Parent!.Rect.Translation.X);
-        test.Host.RunSeconds(0.4);
-        Assert.Equal(0, answers.inputLayout.Parent.Rect.Translation.X);
+        Assert.Equal("zupa", answers.inputValue);
+        Assert.Equal(Tallora.Layout.Palette.Wrong, face.Color);
+        Assert.NotEqual(0, line.Rect.Translation.X);
+
+        test.Host.RunSeconds(InputLineFeedback.WRONG_SECONDS);
+        Assert.Equal("", answers.inputValue);
+        Assert.Equal(Tallora.Layout.Palette.Card, face.Color);
+        Assert.Equal(0, line.Rect.Translation.X);
+    }
+
+    [Fact]
+    public void Typing_while_a_wrong_guess_is_shown_starts_a_new_guess()
+    {
+        var answers = OpenQuestion(0);
+        Type("zupa");
+        Press(Key.Enter);
+        Type("k");
+        Assert.Equal("k", answers.inputValue);
+        Assert.Equal(Tallora.Layout.Palette.Card, answers.inputLayout!.Parent!.GetComponent<Picture>()!.Color);
+    }
+
+    [Fact]
+    public void A_guess_of_an_answer_already_found_says_so_and_is_not_a_wrong_guess()
+    {
+        var answers = OpenQuestion(0);
+        var wrong = 0;
+        EventManager.StartListening("AnswerWrong", (string _) => wrong++);
+        Type("kanapki");
+        Press(Key.Enter);
+        Type("kanapka");
+        Press(Key.Enter);
+        test.Host.RunFrames(2);
+
+        Assert.Equal(0, wrong);
+        var note = answers.inputLayout!.Parent!.Find("AlreadyFoundNote")!;
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Equal("Już odgadnięte!", GameTexts.Get(note, "TextApplier.Note"));
+        Assert.Equal("kanapka", answers.inputValue);
+        Assert.Equal(Tallora.Layout.Palette.Card, answers.inputLayout.Parent.GetComponent<Picture>()!.Color);
+
+        test.Host.RunSeconds(InputLineFeedback.FOUND_SECONDS);
+        Assert.False(note.ActiveSelf);
+        Assert.Equal("", answers.inputValue);
+        Assert.Equal(100 + 10, player.Coins);
+    }
+
+    [Theory]
+    [InlineData("holdkey Backspace")]
+    [InlineData("hold KeyboardKey.Backspace")]
+    public void Held_backspace_deletes_once_then_repeats_after_a_short_delay(string hold)
+    {
+        var answers = OpenQuestion(0);
+        Type("abcdefghijklmnopqrst");
+        player.Play(hold + " 0.3", "wait 0.1");
+        Assert.Equal("abcdefghijklmnopqrs", answers.inputValue);
+
+        player.Play(hold + " 0.8", "wait 0.1");
+        // One at once, then one every 0.05 s after 0.45 s: about eight in all, and none more on release.
+        Assert.InRange(answers.inputValue.Length, 19 - 9, 19 - 7);
+    }
+
+    private static Engine.Rendering.Color32 Over(Engine.Rendering.Color32 top, Engine.Rendering.Color32 under)
+    {
+        var a = top.A / 255f;
+        byte Mix(byte t, byte u) => (byte)Math.Round(t * a + u * (1 - a));
+        return new Engine.Rendering.Color32(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B));
+    }
+
+    /// <summary>WCAG contrast of two opaque colours.</summary>
+    private static double Contrast(Engine.Rendering.Color32 a, Engine.Rendering.Color32 b)
+    {
+        static double Channel(byte v)
+        {
+            var c = v / 255.0;
+            return c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        }
+        static double Luminance(Engine.Rendering.Color32 c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    [Fact]
+    public void Empty_letter_tiles_and_the_unknown_share_mark_stand_out_from_their_row_at_least_three_to_one()
+    {
+        var answers = OpenQuestion(0);
+        var row = answers.Area(AnswersSingleScreen.ScreenState.textView)!.FindDeep("Answer.0")!;
+        // The row is a little see-through: over the darkest part of the background it is at its darkest.
+        var rowColour = Over(row.FindDeep("Long.Unsolved")!.GetComponent<Picture>()!.Color, Tallora.Layout.Palette.BackgroundTop);
+        var tile = row.FindDeep("Long.InProgress")!.Children[0];
+        Assert.True(Contrast(tile.GetComponent<Picture>()!.Color, rowColour) >= 3);
+        var badge = row.FindDeep("Percent.Unsolved")!;
+        var mark = badge.FindDeep("Mark")!.GetComponentInChildren<Label>()!;
+        Assert.Equal("?", mark.Text);
+        Assert.True(Contrast(mark.Color, badge.GetComponent<Picture>()!.Color) >= 3);
     }
 
     [Fact]
@@ -237,6 +329,8 @@ public sealed class ScreensTests : IDisposable
         var stages = Assert.IsType<StageSelectSingleScreen>(GuiManager.Instance.GetCurrent());
         // Two columns and ten stages: twelve cells in six rows.
         stages.grid!.SetItems([new(StagesGrid.TILE_APPICON), new(StagesGrid.TILE_EMPTY), .. Enumerable.Range(1, 10).Select(i => new StagesGridDataModel(i.ToString(CultureInfo.InvariantCulture)))]);
+        // Thresholds of one, one and two rows.
+        (stages.appIconThreshold, stages.navbarThreshold, stages.scrollbackThreshold) = (1, 1, 2);
         stages.CalculateOffsets();
         var seen = new List<string>();
         foreach (var name in new[] { "AppIconShow", "AppIconHide", "NavbarBgShow", "NavbarBgHide", "ScrollBackShow", "ScrollBackHide" })

@@ -141,20 +141,20 @@ public sealed class StageGridTests : IDisposable
     }
 
     [Fact]
-    public void The_app_icon_fades_out_once_the_grid_is_scrolled_by_a_row_and_back_in_at_the_top()
+    public void The_app_icon_fades_out_once_the_grid_is_scrolled_by_half_a_row_and_back_in_at_the_top()
     {
         player.Boot();
         var grid = OpenGrid().grid!;
         player.Host.RunSeconds(0.3);
         Assert.Equal(1, AppIconAlpha, 2);
 
-        // A row and a bit down, the app icon's row still partly in view.
-        grid.View.ScrollView.MoveContent(new System.Numerics.Vector2(0, 650));
+        // More than half a row down, the app icon's row still partly in view.
+        grid.View.ScrollView.MoveContent(new System.Numerics.Vector2(0, 320));
         player.Host.RunSeconds(0.4);
         Assert.Equal(0, AppIconAlpha, 2);
         Assert.True(Shown("NavbarBg").GetComponent<OpacityGroup>()!.Alpha > 0.9f);
 
-        grid.View.ScrollView.MoveContent(new System.Numerics.Vector2(0, -650));
+        grid.View.ScrollView.MoveContent(new System.Numerics.Vector2(0, -320));
         player.Host.RunSeconds(0.4);
         Assert.Equal(1, AppIconAlpha, 2);
     }

@@ -18,7 +18,7 @@ internal static class VirtualDisplay
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
             if (!OperatingSystem.IsLinux()) return;
-            var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 2560x1600x24 -nolisten tcp")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

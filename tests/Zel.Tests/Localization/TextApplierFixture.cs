@@ -6,13 +6,14 @@ using Engine.Ui;
 using ZEL.ContentStore;
 using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Saves;
 
 namespace Zel.Tests.Localization;
 
 /// <summary>
 /// A canvas with a GUI content record of three styles (Normal: face only; White: face and an
 /// outline, spacing 2; Dark: navy face) and a Polish swap of White for Dark, a font, and the
-/// localization manager in English.
+/// localization manager in English. The record is read from the content store.
 /// </summary>
 public sealed class TextApplierFixture : IDisposable
 {
@@ -26,9 +27,6 @@ public sealed class TextApplierFixture : IDisposable
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Fonts", "Nunito-Bold.ttf"), Path.Combine(resources, "Fonts", "Nunito-Bold.ttf"));
         File.WriteAllText(Path.Combine(resources, "Locales", "en-US.json"), """{ "{Get{0}ForFree}": "Get {0} for free", "{Ok}": "OK" }""");
         File.WriteAllText(Path.Combine(resources, "Locales", "pl-PL.json"), """{ "{Get{0}ForFree}": "Odbierz {0} za darmo", "{Ok}": "Dobrze" }""");
-        Test = new TestHost(resourcesFolder: resources);
-        ProcessStatics.ResetAll();
-        UiSystem.Install(Test.Host);
         var data = new GuiContentData();
         const string font = "Fonts/Nunito-Bold";
         data.fontStyles[GuiFontStyle.Normal] = new FontStyle { fontAsset = font, white = new LayerMaterial { color = Color32.Black } };
@@ -41,7 +39,13 @@ public sealed class TextApplierFixture : IDisposable
         };
         data.fontStyles[GuiFontStyle.Dark] = new FontStyle { fontAsset = font, white = new LayerMaterial { color = Navy } };
         data.localeOverrides.Add(new LocaleFontStyleOverride { id = "pl-PL", fonts = [new FontStyleOverride(GuiFontStyle.White, GuiFontStyle.Dark)] });
-        GuiContentData.SetInstance(data);
+        // Shipped as a game ships it: the record and the registry under "Content/".
+        Directory.CreateDirectory(Path.Combine(resources, "Content"));
+        File.WriteAllText(Path.Combine(resources, "Content", "GuiContentData.json"), JsonRecord.ToJson(data, pretty: true, enumsAsNames: true));
+        File.WriteAllText(Path.Combine(resources, "Content", "ContentManagerSettings.json"), """{"contentDataNames":["GuiContentData"]}""");
+        Test = new TestHost(resourcesFolder: resources);
+        ProcessStatics.ResetAll();
+        UiSystem.Install(Test.Host);
 
         var root = new Node("Scene");
         Canvas = root.AddChild("Canvas");

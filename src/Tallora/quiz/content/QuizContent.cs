@@ -158,19 +158,36 @@ public sealed class QuizContent
         var incomplete = save.GetIncompleteAnswersIds();
         if (incomplete.Count == 0) return false;
         var guess = RemoveSpecialCharacters(input, specialChars);
-        var table = DamerauLevenshteinDistanceData.Instance;
         foreach (var answerId in incomplete)
         {
-            if (answerId >= data.answers.Count) continue;
-            foreach (var word in data.answers[answerId].words)
-            {
-                var normal = RemoveSpecialCharacters(word ?? "", specialChars);
-                var hit = table != null ? table.IsInRange(normal, guess) : DamerauLevenshteinDistance.Distance(normal, guess) == 0;
-                if (!hit) continue;
-                save.RevealAnswer(answerId);
-                quizManager?.AfterAnswerRevealed();
-                return true;
-            }
+            if (answerId >= data.answers.Count || !Matches(data.answers[answerId], guess)) continue;
+            save.RevealAnswer(answerId);
+            quizManager?.AfterAnswerRevealed();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The first answer already revealed that the guess matches as a submitted guess would, or −1.</summary>
+    public int FoundAnswerIndex(string input, string stageId, int questionId)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var (data, save) = GetQuestion(stageId, questionId);
+        if (data == null || save == null || string.IsNullOrWhiteSpace(input)) return -1;
+        var guess = RemoveSpecialCharacters(input, specialChars);
+        for (var answerId = 0; answerId < data.answers.Count; answerId++)
+            if (save.IsAnswerRevealed(answerId) && Matches(data.answers[answerId], guess)) return answerId;
+        return -1;
+    }
+
+    /// <summary>One of the answer's spellings is within the allowed mistakes of the folded guess.</summary>
+    private bool Matches(AnswerBlockData answer, string guess)
+    {
+        var table = DamerauLevenshteinDistanceData.Instance;
+        foreach (var word in answer.words)
+        {
+            var normal = RemoveSpecialCharacters(word ?? "", specialChars);
+            if (table != null ? table.IsInRange(normal, guess) : DamerauLevenshteinDistance.Distance(normal, guess) == 0) return true;
         }
         return false;
     }

@@ -71,14 +71,8 @@ internal static class AdUi
         return (canvas, scaler);
     }
 
-    /// <summary>Keeps the whole reference width on narrow windows and the whole height on wide ones.</summary>
-    public static void FitScaler(UiScaler scaler)
-    {
-        if (!Engine.Runtime.IsRunning) return;
-        var host = Engine.Runtime.Host;
-        var wide = host.Width * 1920f > host.Height * 1080f;
-        scaler.Match = wide ? 1f : 0f;
-    }
+    /// <summary>Keeps the whole reference width on narrow windows and the whole height on wide ones, also after a resize.</summary>
+    public static void FitScaler(UiScaler scaler) => scaler.Mode = ScaleMode.Expand;
 
     /// <summary>Texts for every whole second up to <paramref name="seconds"/>, so a countdown never formats in a frame.</summary>
     public static string[] Countdown(string format, int seconds)

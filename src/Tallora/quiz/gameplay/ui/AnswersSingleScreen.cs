@@ -30,11 +30,14 @@ public class AnswersSingleScreen : SingleScreen
     public Func<Node>? answerBlockTemplate, answerPercentTemplate, answerLetterTemplate;
     public Node? inputLayout, pointer, questionPanel, keyboardPanel, placeholder;
     public TextApplier? inputText;
+    public AnswersArrangement? arrangement;
+    public AnswerInputField? inputField;
+    public InputLineFeedback? inputFeedback;
 
     /// <summary>The pooled sparkle that flashes over an answer's row as the answer is revealed.</summary>
     public NodeTemplate? revealSparkleTemplate;
     private Routine? pointerRoutine;
-    private bool? layoutForTablet;
+    private int shownAnswers;
 
     public string inputValue => inputText?.Text ?? "";
 
@@ -53,10 +56,12 @@ public class AnswersSingleScreen : SingleScreen
         ResetInputText();
         ToggleKeyboard();
         AnalyticsManager.LogEvent("ev_level_open");
+        if (inputField != null) GuiManager.Instance.Ui?.Pointer.SetFocus(inputField);
     }
 
     public override void AfterLeave()
     {
+        inputFeedback?.Finish();
         StopRoutine(pointerRoutine);
         pointerRoutine = null;
     }
@@ -104,45 +109,23 @@ public class AnswersSingleScreen : SingleScreen
         return t < 0.35f ? 1 - 0.85f * Out(t / 0.35f) : 0.15f + 0.85f * Out(MathF.Min(1, (t - 0.35f) / 0.3f));
     }
 
-    /// <summary>Phone or tablet proportions: the question column narrows and the keyboard grows on tablets.</summary>
+    /// <summary>
+    /// Places the screen's parts for the window's shape (phone, tablet or landscape). On entry
+    /// (<paramref name="force"/>) the rows are built right after; later, a window that gives the
+    /// rows another height has them made again.
+    /// </summary>
     public void ApplyDeviceLayout(bool force)
     {
-        var tablet = GuiManager.IsTabletResolution;
-        if (!force && layoutForTablet == tablet) return;
-        layoutForTablet = tablet;
-        var split = tablet ? 0.4f : 0.3405f;
-        if (questionPanel != null)
-        {
-            questionPanel.Rect.AnchorMin = new Vector2(tablet ? 0.1965f : 0f, split);
-            questionPanel.Rect.AnchorMax = new Vector2(tablet ? 0.8035f : 1f, 1f);
-        }
-        if (keyboardPanel != null) keyboardPanel.Rect.AnchorMax = new Vector2(1, split);
-        var rows = keyboard?.rowsContainer;
-        if (rows != null)
-        {
-            var scale = tablet ? 1.75f : 1f;
-            rows.Rect.Scale = new Vector2(scale);
-            rows.Rect.Pivot = new Vector2(0.5f, 0.5f);
-            rows.Rect.AnchorMin = new Vector2(0.5f, 0.5f);
-            rows.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rows.Rect.AnchoredPosition = new Vector2(0, 6);
-            rows.Rect.SizeDelta = new Vector2(1056, tablet ? 520 : 600);
-        }
-        var inputLine = inputLayout?.Parent;
-        if (inputLine != null)
-        {
-            inputLine.Rect.AnchorMin = new Vector2(tablet ? 0.1965f : 0f, split);
-            inputLine.Rect.AnchorMax = new Vector2(tablet ? 0.8035f : 1f, split);
-        }
+        if (arrangement != null && arrangement.Arrange(shownAnswers, state, force) && !force) UpdateQuestionPanel();
     }
 
-    protected override void OnFrame()
-    {
-        ApplyDeviceLayout(force: false);
-        if (!IsFocused) return;
-        if (keyboard == null || !keyboard.IsEnabledForInput) return;
-        ReadDesktopKeys(Runtime.Input);
-    }
+    /// <summary>A resize re-places the parts before the frame is laid out at the new size.</summary>
+    public override void AfterResolutionChanged() => ApplyDeviceLayout(force: false);
+
+    protected override void OnFrame() => ApplyDeviceLayout(force: false);
+
+    /// <summary>The computer's keyboard types into the input: the screen is shown with nothing over it and the question is open.</summary>
+    public bool AcceptsTyping => IsFocused && keyboard != null && keyboard.IsEnabledForInput;
 
     /// <summary>Shown, entered, and with nothing over it.</summary>
     private bool IsFocused
@@ -155,28 +138,9 @@ public class AnswersSingleScreen : SingleScreen
         }
     }
 
-    /// <summary>The computer's keyboard types too: letters as the system delivers them, Backspace, Space and Enter.</summary>
-    private void ReadDesktopKeys(InputState input)
-    {
-        var typed = input.TypedText;
-        var spaceTyped = false;
-        for (var i = 0; i < typed.Length; i++)
-        {
-            var c = typed[i];
-            if (c == ' ')
-            {
-                spaceTyped = true;
-                SpaceOnClickAction();
-            }
-            else if (char.IsLetter(c) || c == '-') KeyOnClickAction(c.ToString());
-        }
-        if (input.IsPressed(Key.Space) && !spaceTyped) SpaceOnClickAction();
-        if (input.IsPressed(Key.Backspace)) BackspaceOnClickAction();
-        if (input.IsPressed(Key.Enter)) EnterOnClickAction();
-    }
-
     public void KeyOnClickAction(string text)
     {
+        inputFeedback?.Finish();
         var max = GameUi.quiz?.MaxInputLength ?? 24;
         var value = (inputValue + text).ToLowerInvariant();
         if (value.Length > max) value = value[..max];
@@ -186,6 +150,12 @@ public class AnswersSingleScreen : SingleScreen
     public void BackspaceOnClickAction()
     {
         GuiManager.Instance.PlayButtonOnClickAction();
+        // A guess still shown after it was sent is cleared, not edited.
+        if (inputFeedback is { Showing: true })
+        {
+            inputFeedback.Finish();
+            return;
+        }
         var value = inputValue;
         if (value.Length > 0) SetInputText(value[..^1]);
     }
@@ -193,6 +163,7 @@ public class AnswersSingleScreen : SingleScreen
     public void SpaceOnClickAction()
     {
         GuiManager.Instance.PlayButtonOnClickAction();
+        inputFeedback?.Finish();
         var value = inputValue;
         if (value.Length > 0 && !value.EndsWith(' ')) SetInputText(value + " ");
     }
@@ -201,9 +172,15 @@ public class AnswersSingleScreen : SingleScreen
     {
         var quiz = GameUi.quiz;
         if (quiz == null) return;
+        if (inputFeedback is { Showing: true })
+        {
+            inputFeedback.Finish();
+            return;
+        }
         var input = inputValue.Trim().ToLowerInvariant();
         var before = CurrentQuestion();
         var correct = quiz.SubmitAnswer(input);
+        var found = correct ? -1 : quiz.FoundAnswerIndex(input);
         if (correct)
         {
             AnalyticsManager.LogEvent("ev_answer_correct");
@@ -211,16 +188,30 @@ public class AnswersSingleScreen : SingleScreen
             SparkleNewlyRevealed(before);
             FeedbackHandler.Feedback(FeedbackType.AnswerCorrect);
         }
+        else if (found >= 0)
+        {
+            // Not a wrong guess for the player: no wrong sound or shake; it still revealed nothing.
+            AnalyticsManager.LogEvent("ev_answer_incorrect");
+        }
         else
         {
             EventManager.TriggerGuiEvent("AnswerWrong");
-            if (inputLayout?.Parent != null) Motion.Shake(inputLayout.Parent);
             AnalyticsManager.LogEvent("ev_answer_incorrect");
             SoundManager.Instance.PlayClip(AudioClipName.guiAnswerIncorrect);
             FeedbackHandler.Feedback(FeedbackType.AnswerIncorrect);
         }
         if (input.Length > 1 && EngineAnalyticsEventsManager.Prepared()) EngineAnalyticsEventsManager.Instance.LogEvAnswer(input, correct);
-        ResetInputText();
+        if (correct || inputFeedback == null) ResetInputText();
+        else if (found >= 0) ShowAlreadyFound(found);
+        else inputFeedback.ShowWrong(ResetInputText);
+    }
+
+    /// <summary>The guess names an answer on the board: a note says so, and that row bounces.</summary>
+    private void ShowAlreadyFound(int answer)
+    {
+        inputFeedback!.ShowAlreadyFound(GameUi.T("{AlreadyFound}"), ResetInputText);
+        var row = Area(state)?.FindDeep("Answer." + answer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (row != null) Motion.Bounce(row, 0.94f);
     }
 
     public void HelpOnClickAction()
@@ -260,6 +251,8 @@ public class AnswersSingleScreen : SingleScreen
         var quiz = GameUi.quiz;
         if (quiz == null || questionPanel == null) return;
         var question = quiz.Question(quiz.CurrentStageId, quiz.CurrentQuestionId);
+        shownAnswers = question.Answers.Count;
+        arrangement?.Arrange(shownAnswers, state, force: false);
         foreach (ScreenState s in Enum.GetValues<ScreenState>()) Area(s)?.SetActive(false);
         var area = Area(state);
         if (area == null) return;

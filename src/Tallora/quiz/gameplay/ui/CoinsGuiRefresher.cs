@@ -17,6 +17,8 @@ public class CoinsGuiRefresher : Engine.Scene.Component, IGuiRefresher
     private static readonly List<CoinsGuiRefresher> live = new();
 
     public TextApplier? coinsPanel;
+    /// <summary>Counts a gain up on the label instead of showing the new amount at once, when set.</summary>
+    public ZEL.Gui.CounterDisplay? counter;
     public Func<Node>? addedCurrencyTemplate;
     public Node? addedCurrencyParent;
     public int recentlySetValue;
@@ -34,6 +36,7 @@ public class CoinsGuiRefresher : Engine.Scene.Component, IGuiRefresher
     public void SetTextValue(int value)
     {
         recentlySetValue = value;
+        counter?.SetTargetValueWithoutAnimation(value);
         coinsPanel?.SetText(value.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -72,7 +75,17 @@ public class CoinsGuiRefresher : Engine.Scene.Component, IGuiRefresher
 
     private void Land(int value)
     {
-        SetTextValue(value);
+        var gain = value > recentlySetValue;
+        if (counter != null && gain && counter.Node.ActiveInHierarchy)
+        {
+            recentlySetValue = value;
+            counter.SetTargetValue(value);
+        }
+        else
+        {
+            counter?.StopCounter();
+            SetTextValue(value);
+        }
         Motion.Bounce(Node, 0.8f);
     }
 }

@@ -4,12 +4,16 @@ namespace Tallora.UI;
 
 /// <summary>
 /// The privacy policy. At first start it must be accepted; opened again from the options it
-/// can only be read, and closing it (its button or back) returns to the screen before it.
+/// can only be read, and closing it (its button or back) returns to the screen before it, and
+/// to the popup it was opened from (the options).
 /// </summary>
 public class GamePrivacyPolicyPopup : PrivacyPolicyPopupWrapped
 {
     public const string CLOSE_BUTTON = "ZelButton.ClosePolicy";
     public const string TEXT_VIEW = "ScrollView.Policy";
+
+    /// <summary>The popup to open again once the policy is closed, or null.</summary>
+    public string? returnToPopup;
 
     public override bool IsBackable() => PrivacyPolicyScreen.PrivacyPolicyAccepted;
 
@@ -28,5 +32,14 @@ public class GamePrivacyPolicyPopup : PrivacyPolicyPopupWrapped
         if (IsBackable() && IsInteractable) CloseToPreviousScreen();
     }
 
-    public void CloseToPreviousScreen() => Close(static () => GuiManager.Instance.TryToOpenPreviousScreenFromStack());
+    public void CloseToPreviousScreen()
+    {
+        var popup = returnToPopup;
+        returnToPopup = null;
+        Close(() =>
+        {
+            var gui = GuiManager.Instance;
+            gui.TryToOpenPreviousScreenFromStack(popup == null ? null : () => gui.OpenPopup(popup));
+        });
+    }
 }

@@ -22,6 +22,8 @@ public interface IQuizView
     void OpenStage(string id);
     void OpenQuestion(int index);
     bool SubmitAnswer(string input);
+    /// <summary>The answer of the current question already found that the guess matches, or −1.</summary>
+    int FoundAnswerIndex(string input);
     /// <summary>Buys a letter of an answer (−1: a random hidden one) of the current question; false when it was not bought.</summary>
     bool RevealLetter(int answer);
     void AddCoins(int value);

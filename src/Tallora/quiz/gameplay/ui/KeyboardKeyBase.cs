@@ -91,7 +91,14 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
         keyboard.OnKeyEnter(this);
         ToggleTooltip(true);
         FeedbackHandler.Feedback(FeedbackType.KeyboardButtonOnClick);
+        OnPressed();
     }
+
+    /// <summary>A finger went down on the key.</summary>
+    protected virtual void OnPressed() { }
+
+    /// <summary>The finger that went down on the key lifted (wherever it is now).</summary>
+    protected virtual void OnReleased() { }
 
     public void OnPointerEnterAction()
     {
@@ -110,6 +117,7 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
     {
         if (showingDiacritics || keyboard == null) return;
         keyboard.OnKeyUp(this);
+        OnReleased();
     }
 
     /// <summary>Types the key through the keyboard's letter event.</summary>

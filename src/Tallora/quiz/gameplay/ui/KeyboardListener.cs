@@ -159,6 +159,8 @@ public class KeyboardListener : GuiElement
         pressBubble.Rect.AnchoredPosition = local - new Vector2(Node.Rect.LocalRect.X, Node.Rect.LocalRect.Y);
         var keySize = key.Node.Rect.Size;
         pressBubble.Rect.SizeDelta = new Vector2(keySize.X * 1.45f, keySize.Y * 2.15f);
+        // Keys drawn larger than the panel (a scaled row of keys) get a bubble as much larger.
+        pressBubble.Rect.Scale = new Vector2(key.Node.Rect.WorldScale.X / MathF.Max(1e-4f, Node.Rect.WorldScale.X));
         pressBubble.SetActive(true);
     }
 

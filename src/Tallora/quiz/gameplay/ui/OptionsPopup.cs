@@ -11,6 +11,8 @@ public class OptionsPopup : PopupWrapper
 {
     public const string LANG_PREFIX = "ZelSelectableButton.Lang_";
     public Node? langButtons, sounds, haptics;
+    /// <summary>The pictures of the sounds button's speaker: playing, and muted.</summary>
+    public Engine.Rendering.Texture? soundOnIcon, soundOffIcon;
 
     public override void BeforeEnterWrapped()
     {
@@ -62,6 +64,8 @@ public class OptionsPopup : PopupWrapper
     {
         Engine.Runtime.Log.Info("UpdateSoundButton " + state);
         SetToggle(sounds, state);
+        var speaker = sounds?.Find("Icon")?.GetComponent<Engine.Ui.Picture>();
+        if (speaker != null) speaker.Texture = state ? soundOnIcon : soundOffIcon;
     }
 
     public void UpdateHapticsButton(bool state)

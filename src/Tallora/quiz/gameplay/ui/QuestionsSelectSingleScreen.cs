@@ -38,10 +38,6 @@ public class QuestionsSelectSingleScreen : SingleScreen
     {
         var quiz = GameUi.quiz;
         if (quiz == null || questionsContainer == null || questionTemplate == null) return;
-        // Tablets keep the list in the answers screen's column.
-        var tablet = GuiManager.IsTabletResolution;
-        questionsContainer.Rect.AnchorMin = new System.Numerics.Vector2(tablet ? 0.1965f : 0f, 0f);
-        questionsContainer.Rect.AnchorMax = new System.Numerics.Vector2(tablet ? 0.8035f : 1f, 1f);
         for (var i = questionsContainer.Children.Count - 1; i >= 0; i--) questionsContainer.Children[i].Destroy();
         var stage = quiz.Stage(quiz.CurrentStageId);
         var count = stage.QuestionsCompleted.Count;

@@ -175,11 +175,13 @@ public class QuizGuiNavigation : Engine.Scene.Component
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
     }
 
-    /// <summary>The privacy policy over its own screen, to read; closing it returns here.</summary>
+    /// <summary>The privacy policy over its own screen, to read; closing it returns here, to the popup it was opened from.</summary>
     public void PolicyPrivacyOption()
     {
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
         var gui = GuiManager.Instance;
+        var from = gui.GetCurrentPopup()?.GetGUIElemName();
+        if (gui.GetPopup(privacyPolicyPopupName) is GamePrivacyPolicyPopup policy) policy.returnToPopup = from;
         gui.Open(PRIVACY_POLICY, () => gui.OpenPopup(privacyPolicyPopupName));
     }
 

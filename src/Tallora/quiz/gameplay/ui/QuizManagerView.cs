@@ -70,6 +70,8 @@ public sealed class QuizManagerView : IQuizView
 
     public bool SubmitAnswer(string input) => Content.SubmitAnswer(input);
 
+    public int FoundAnswerIndex(string input) => Content.FoundAnswerIndex(input, Content.CurrentStageId, Content.CurrentQuestionId);
+
     public bool RevealLetter(int answer) => Content.RevealNextLetter(Content.CurrentStageId, Content.CurrentQuestionId, answer);
 
     public void AddCoins(int value) => QuizManager.AddCoins(value);
