@@ -32,7 +32,13 @@ public class AnimationEventsApplier : DataAssetBase
             foreach (var clip in graph.Clips)
             {
                 if (clip.Events.Count == 0) continue;
-                if (!clips.TryGetValue(clip, out var stored)) clips[clip] = stored = new List<AnimationEventWrapper>();
+                if (!clips.TryGetValue(clip, out var stored))
+                {
+                    // A clip seen for the first time is stored as it is, repeated events included.
+                    clips[clip] = stored = new List<AnimationEventWrapper>(clip.Events.Count);
+                    foreach (var e in clip.Events) stored.Add(AnimationEventWrapper.From(e));
+                    continue;
+                }
                 foreach (var e in clip.Events)
                 {
                     var wrapper = AnimationEventWrapper.From(e);

@@ -16,8 +16,8 @@ namespace ZEL.Gui;
 public class UiAnimations : BehaviourWrapper
 {
     public List<Animation> animations = new();
-    /// <summary>Positions are anchored positions within the parent; otherwise places on the canvas.</summary>
-    public bool useLocalPos = true;
+    /// <summary>Positions are anchored positions within the parent instead of places on the canvas.</summary>
+    public bool useLocalPos;
     public bool startInvisible;
     public bool useUnscaledTime = true;
     public Vector3 originScale = Vector3.One;

@@ -32,6 +32,18 @@ public sealed class AnimationEventsApplierTests
     }
 
     [Fact]
+    public void A_clip_seen_for_the_first_time_is_stored_whole_with_its_repeated_events()
+    {
+        idle.Events.AddRange([new ClipEvent(0.5f, "Blink"), new ClipEvent(0.5f, "Blink")]);
+
+        applier.Import();
+        applier.Import();
+
+        Assert.Equal(2, applier.events.Values.Single()[idle].Count);
+        Assert.Equal("", applier.CheckForEvents());
+    }
+
+    [Fact]
     public void The_check_reports_each_stored_event_a_clip_lost_and_each_event_it_gained()
     {
         applier.Import();

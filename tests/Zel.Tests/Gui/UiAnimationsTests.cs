@@ -123,8 +123,10 @@ public sealed class UiAnimationsTests : IDisposable
         Assert.Equal(0.5f, anims.VisibilityGroup.Alpha, 4);
     }
 
-    [Fact]
-    public void Without_local_positions_a_node_moves_to_the_place_on_the_canvas_of_a_destination_under_another_parent()
+    [Theory]
+    [InlineData(false, 275f, 50f)]
+    [InlineData(true, 50f, 0f)]
+    public void A_node_moves_to_the_canvas_place_of_a_destination_under_another_parent_or_with_local_positions_to_its_anchored_position(bool local, float x, float y)
     {
         var canvas = new Node("Canvas");
         canvas.AddComponent<UiCanvas>();
@@ -137,7 +139,7 @@ public sealed class UiAnimationsTests : IDisposable
         var target = right.AddChild("Target");
         target.Rect.AnchoredPosition = new Vector2(50, 0);
         var moving = mover.AddComponent<UiAnimations>();
-        moving.useLocalPos = false;
+        if (local) moving.useLocalPos = true;
         moving.animations.Add(new ZEL.Gui.Animation { animationTrigger = "Fly", animationPoints = { new AnimationPoint { movementAnimation = true, destinationObject = target, time = 0.2f } } });
         test.Host.World.LoadScene("Canvas", canvas);
         UiSystem.Install(test.Host);
@@ -146,9 +148,9 @@ public sealed class UiAnimationsTests : IDisposable
         moving.Animate("Fly");
         test.Host.RunSeconds(0.4);
 
-        Assert.Equal(target.Rect.WorldPosition, mover.Rect.WorldPosition);
+        if (!local) Assert.Equal(target.Rect.WorldPosition, mover.Rect.WorldPosition);
         Assert.Equal(Vector2.Zero, mover.Rect.Translation);
-        Assert.Equal(new Vector2(275, 50), mover.Rect.AnchoredPosition);
+        Assert.Equal(new Vector2(x, y), mover.Rect.AnchoredPosition);
     }
 
     public static TheoryData<Easing, float, float> NamedCurves => new()
