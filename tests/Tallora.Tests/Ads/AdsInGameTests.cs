@@ -122,7 +122,9 @@ public sealed class AdsInGameTests : IDisposable
     public void The_first_house_ad_of_the_content_language_is_ready_from_the_next_day()
     {
         game.Boot();
-        HomeAds.GetSelectedLanguageFunc = static () => QuizManager.Language.Selected;
+        // What the stage grid asks as it enters: the adapter gives the house ads the content language.
+        ProjectMainManagerAdapter.OpenHomeadsIfNeeded();
+        Assert.Contains(game.Lines, l => l.Line == "HomeAds - nothing to show");
         Assert.Equal("en-US", QuizManager.Language.Selected);
         Assert.Empty(HomeAds.ReadyHomeAdsDataList);
 

@@ -62,6 +62,20 @@ public sealed class WiringTests : IDisposable
     }
 
     [Fact]
+    public void The_social_link_opens_its_page_with_the_button_feedback_of_the_options()
+    {
+        Boot();
+        OpenOptions();
+        player.Play("tap ZelButton.Haptics", "wait 0.3");
+        var before = Vibrations.Count;
+
+        player.Play("tap ZelButton.Social", "wait 0.3");
+
+        Assert.Equal([nameof(HapticTypes.Selection)], Vibrations.Skip(before));
+        Assert.Equal([Tallora.UI.QuizGuiNavigation.SOCIAL_PAGE_URL], Assert.IsType<Engine.Hosting.RecordingUrlOpener>(test.Host.Browser).Opened);
+    }
+
+    [Fact]
     public void The_switch_that_turns_the_sounds_off_is_silent_and_turning_them_on_clicks_once()
     {
         Boot();
@@ -151,6 +165,36 @@ public sealed class WiringTests : IDisposable
         player.SettlePopup("Popup.Options");
         player.Play("tap ZelButton.Close", "wait 0.1");
         Assert.Equal(2, touches);
+    }
+
+    [Fact]
+    public void The_blur_behind_a_popup_fades_in_and_fades_out_without_holding_back_taps()
+    {
+        Boot();
+        var gui = GuiManager.Instance;
+        var blur = gui.bluringOverlay!.Find("Blur")!;
+        var group = blur.GetComponent<OpacityGroup>()!;
+        Assert.False(blur.ActiveInHierarchy);
+
+        player.Play("tap ZelButton.Options");
+        Assert.True(player.Host.RunUntil(() => gui.IsActiveBluringOverlay, 120));
+        player.Host.RunSeconds(0.1);
+        Assert.True(blur.ActiveInHierarchy);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        player.SettlePopup("Popup.Options");
+        player.Host.RunSeconds(0.3);
+        Assert.Equal(1f, group.Alpha, 2);
+        Assert.True(group.Interactable && group.BlocksInput);
+
+        player.Play("tap ZelButton.Close");
+        Assert.True(player.Host.RunUntil(() => !gui.IsActiveBluringOverlay, 120));
+        player.Host.RunSeconds(0.08);
+        Assert.True(blur.ActiveInHierarchy);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        Assert.False(group.BlocksInput);
+        player.Settle("SingleScreen.MainMenu");
+        player.Host.RunSeconds(0.3);
+        Assert.False(blur.ActiveInHierarchy);
     }
 
     [Fact]

@@ -71,6 +71,8 @@ public sealed class LanguageSwitchTests : IDisposable
         OpenFirstQuestion();
         Assert.Equal("Name something you eat for breakfast.", player.Text("TextApplier.Question"));
         Assert.Equal("Send", player.Text("TextApplier.Send"));
+        Assert.Equal(1, test.Lines.Count(l => l.Line == "KeyboardListener - RebuildKeyboard pl-PL"));
+        Assert.Equal(1, test.Lines.Count(l => l.Line == "KeyboardListener - RebuildKeyboard en-US"));
         Assert.Null(test.Host.World.Root.FindDeep("KeyboardKey.l")!.GetComponentInChildren<DiacriticsController>(includeInactive: true));
         player.Play("hold KeyboardKey.l 0.8");
         Assert.Equal("l", player.Input);

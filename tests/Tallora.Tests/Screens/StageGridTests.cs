@@ -141,6 +141,23 @@ public sealed class StageGridTests : IDisposable
     }
 
     [Fact]
+    public void Models_added_and_removed_at_a_cell_index_move_the_cells_in_view()
+    {
+        player.Boot();
+        var grid = OpenGrid().grid!;
+
+        grid.AddItemsAt(2, [new StagesGridDataModel("7"), new StagesGridDataModel(StagesGrid.TILE_EMPTY)]);
+        test.Host.RunFrames(2);
+        Assert.Equal(["Stage.7", "Cell.Empty"], Rows(grid)[1]);
+        Assert.Equal(["Stage.1", "Stage.2"], Rows(grid)[2]);
+
+        grid.RemoveItemFrom(2, 3);
+        test.Host.RunFrames(2);
+        Assert.Equal(["Stage.2", "Stage.3"], Rows(grid)[1]);
+        Assert.Equal(2 + QuizManager.Content.GetStageIds().Count - 1, grid.Params.Data.Count);
+    }
+
+    [Fact]
     public void The_app_icon_fades_out_once_the_grid_is_scrolled_by_half_a_row_and_back_in_at_the_top()
     {
         player.Boot();
