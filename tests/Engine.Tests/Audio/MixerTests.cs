@@ -223,13 +223,14 @@ public class MixerTests
             mixer.Read(buffer);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 100; round++)
+        var allocated = Allocations.OnThisThread(() =>
         {
-            for (var i = 0; i < 8; i++) mixer.PlayOneShot(clip, 0.5f, 1.1f);
-            mixer.Read(buffer);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var round = 0; round < 100; round++)
+            {
+                for (var i = 0; i < 8; i++) mixer.PlayOneShot(clip, 0.5f, 1.1f);
+                mixer.Read(buffer);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(8, mixer.PooledVoiceCount);

@@ -227,9 +227,7 @@ public sealed class ParticleEmitterTests : IDisposable
         }
         ui.Host.RunFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.RunFrames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.OnThisThread(() => ui.Host.RunFrames(120));
 
         Assert.True(ui.Host.DrawList.Count > 300);
         Assert.Equal(0, allocated);

@@ -79,6 +79,9 @@ public sealed class AdsScreensTests : IDisposable
         Assert.NotNull(box);
         Assert.Equal("No ad right now", NoAdDialog.Header(box));
         Assert.Equal("There is no ad to watch at the moment. Please try again later.", NoAdDialog.Body(box));
+        var error = ZEL.ContentStore.GuiContentData.Instance!.GetSprite(ZEL.ContentStore.GuiSprites.Error)!.Picture;
+        Assert.NotNull(error);
+        Assert.Same(error, NoAdDialog.Icon(box));
         Assert.Contains("ev_rewarded_failed lowCurrencyPopup", game.Events);
 
         NoAdDialog.Confirm(box).GetComponent<ZEL.Gui.ZelButton>()!.InvokeOnClick();

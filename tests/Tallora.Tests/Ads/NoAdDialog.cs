@@ -14,6 +14,10 @@ internal static class NoAdDialog
 
     public static string Body(GenericMsgBox box) => Text(box, GenericMsgBox.IMAGE_LAYER + GenericMsgBox.BODY);
 
+    /// <summary>The picture the box shows beside its text, or null when it shows none.</summary>
+    public static Engine.Rendering.Texture? Icon(GenericMsgBox box) =>
+        box.GetElemByName<Engine.Ui.Picture>(GenericMsgBox.IMAGE_LAYER) is { Node.ActiveInHierarchy: true } picture ? picture.Texture : null;
+
     public static Node Confirm(GenericMsgBox box) => box.Node.FindDeep("ZelButton." + GenericMsgBox.IMAGE_LAYER + GenericMsgBox.NEXT)!;
 
     private static string Text(GenericMsgBox box, string name) => box.Node.FindDeep("TextApplier." + name)!.GetComponent<TextApplier>()!.Text;

@@ -2,6 +2,7 @@ using Engine.Scene;
 using Engine.Ui;
 using ZEL.Ads;
 using ZEL.Ads.Network;
+using ZEL.Gui;
 
 namespace Zel.Tests.Ads;
 
@@ -120,6 +121,28 @@ public sealed class RewardedButtonTests : IDisposable
         Assert.True(gui.BoxShown);
         gui.Box.Back();
         Assert.Equal((1, 1), (rewards, failures));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_spent_button_stops_the_animations_under_its_component_and_a_reusable_one_keeps_them(bool infinite, bool stillAnimating)
+    {
+        host.InstallNetwork(NetworkMode.NeverFill);
+        var component = AddComponent(c => c.SetInfiniteButtonClick(infinite));
+        var glow = component.Node.AddChild("Glow");
+        glow.AddComponent<OpacityGroup>();
+        var animations = glow.AddComponent<UiAnimations>();
+        animations.animations.Add(new ZEL.Gui.Animation { animationTrigger = "Lure", animationPoints = { new AnimationPoint { alphaAnimation = true, time = 60, alpha = 0 } } });
+        animations.Animate("Lure");
+        host.Host.RunFrames(2);
+        Assert.True(animations.AnimationIsRunning);
+
+        button.Click();
+        host.Host.RunFrames(30);
+        gui.Box.Back();
+
+        Assert.Equal(stillAnimating, animations.AnimationIsRunning);
     }
 
     [Fact]

@@ -21,9 +21,10 @@ public sealed class SoundAllocationTests : IDisposable
         for (var i = 0; i < 20; i++) PlayRound();
         sound.Run(1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) PlayRound();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.OnThisThread(() =>
+        {
+            for (var i = 0; i < 50; i++) PlayRound();
+        });
 
         Assert.Equal(0, allocated);
     }
