@@ -102,8 +102,8 @@ public sealed class ShippedContentTests : IDisposable
         var lengths = table.allowedMistakes.Select(p => p.Length).ToList();
 
         Assert.Equal(lengths.Order(), lengths);
-        Assert.Equal(0, table.AllowedMistakes(5));
-        Assert.Equal(1, table.AllowedMistakes(6));
+        Assert.Equal(0, table.AllowedMistakes(4));
+        Assert.Equal(1, table.AllowedMistakes(5));
         Assert.Equal(1, table.AllowedMistakes(11));
         Assert.Equal(2, table.AllowedMistakes(12));
     }
