@@ -89,6 +89,40 @@ public sealed class LayoutHelpersTests : IDisposable
     }
 
     [Fact]
+    public void A_content_refresh_runs_its_action_once_a_frame_after_it_starts_and_then_lays_the_content_out()
+    {
+        var root = new Node("Canvas");
+        root.AddComponent<UiCanvas>();
+        var list = root.AddChild("List");
+        list.Rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        list.Rect.Pivot = new Vector2(0.5f, 1);
+        list.AddComponent<VerticalLayout>();
+        list.AddComponent<ContentFitter>().Vertical = FitMode.PreferredSize;
+        var refresh = list.AddComponent<ContentFitterRefresh>();
+        test.Host.World.LoadScene("Scene", root);
+        UiSystem.Install(test.Host).LayOutNow();
+        test.Host.RunFrames(3);
+        test.Lines.Clear();
+        var runs = 0;
+
+        refresh.SetNeedContentRefresh(() =>
+        {
+            runs++;
+            var row = list.AddChild("Row");
+            row.AddComponent(new LayoutElement { PreferredHeight = 120 });
+        });
+        test.Host.RunFrame();
+        Assert.Equal(0, runs);
+        test.Host.RunFrames(3);
+
+        Assert.Equal(1, runs);
+        Assert.Equal(120f, list.Rect.Size.Y, 3);
+        Assert.Equal(
+            ["ContentFitterRefresh.SetNeedContentRefresh", "ContentFitterRefresh.RefreshContentFitters.Call", "ContentFitterRefresh.RefreshContentFitters.Rebuild"],
+            test.Lines.Select(l => l.Line).Where(l => l.StartsWith("ContentFitterRefresh", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_real_drag_across_the_window_swipes_left()
     {
         var root = new Node("Canvas");

@@ -153,6 +153,44 @@ public sealed class UiAnimationsTests : IDisposable
         Assert.Equal(new Vector2(x, y), mover.Rect.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_wrapper_runs_its_then_action_once_when_its_longest_animation_ends_and_never_when_that_node_is_inactive(bool longestActive, int runs)
+    {
+        UiAnimations Fading(string name, float seconds)
+        {
+            var node = anims.Node.Parent!.AddChild(name);
+            node.AddComponent<OpacityGroup>();
+            var animations = node.AddComponent<UiAnimations>();
+            animations.animations.Add(UiFade("EnterOnTrigger", seconds));
+            return animations;
+        }
+        var quick = Fading("Quick", 0.2f);
+        var slow = Fading("Slow", 0.5f);
+        var wrapper = anims.Node.AddComponent<ZelUiAnimationsWrapper>();
+        wrapper.wrapperName = "Enter";
+        wrapper.uiAnimators.AddRange([quick, slow]);
+        slow.Node.SetActive(longestActive);
+        test.Host.RunFrame();
+        var ran = 0;
+        wrapper.thenAction = () => ran++;
+
+        wrapper.Trigger();
+        test.Host.RunSeconds(0.35);
+        Assert.Equal(0, ran);
+        test.Host.RunSeconds(0.5);
+
+        Assert.Equal(runs, ran);
+        Assert.Null(wrapper.thenAction);
+    }
+
+    private static ZEL.Gui.Animation UiFade(string trigger, float seconds) => new()
+    {
+        animationTrigger = trigger,
+        animationPoints = { new AnimationPoint { alphaAnimation = true, time = seconds, alpha = 0 } },
+    };
+
     public static TheoryData<Easing, float, float> NamedCurves => new()
     {
         { Easing.easeInQuad, 0.5f, 0.25f },
