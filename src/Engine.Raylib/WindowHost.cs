@@ -29,8 +29,16 @@ public sealed class WindowHost : Host
         if (settings.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady())
+        var reachable = X11Display.TryHold(out var display);
+        try
+        {
+            if (reachable) InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            X11Display.Release(display);
+        }
+        if (!reachable || !IsWindowReady())
         {
             RaylibLog.Detach(Log);
             base.Dispose();

@@ -38,9 +38,10 @@ public sealed class AllocationTests
         }
 
         for (var i = 0; i < 200; i++) Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OnThisThread(() =>
+        {
+            for (var i = 0; i < 600; i++) Frame();
+        }));
         Assert.Equal(501, tweens.ActiveCount);
     }
 }

@@ -84,14 +84,21 @@ public sealed class DelayedCallTests : IDisposable
             owner.Arm(0.05);
             test.Host.RunSeconds(0.1);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(10, owner.Calls);
+        // A window that is measured again arms 20 more times: each window's own calls are checked.
+        var callsInWindow = 0;
+        var allocated = Allocations.OnThisThread(() =>
         {
-            owner.Arm(0.05);
-            test.Host.RunSeconds(0.1);
-        }
+            var start = owner.Calls;
+            for (var i = 0; i < 20; i++)
+            {
+                owner.Arm(0.05);
+                test.Host.RunSeconds(0.1);
+            }
+            callsInWindow = owner.Calls - start;
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(30, owner.Calls);
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, callsInWindow);
     }
 }

@@ -47,13 +47,14 @@ public class FrameAllocationTests
         ui.Host.Input.SetPointer(ui.Pixel(500, 1800), true);
         ui.Host.RunFrame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        var allocated = Allocations.OnThisThread(() =>
         {
-            ui.Host.Input.SetPointer(ui.Pixel(500, 1800 - i * 3), true);
-            ui.Host.RunFrame();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 30; i++)
+            {
+                ui.Host.Input.SetPointer(ui.Pixel(500, 1800 - i * 3), true);
+                ui.Host.RunFrame();
+            }
+        });
 
         Assert.True(list.Rect.Node.Children.Count * 3 >= 180);
         Assert.True(ui.Host.DrawList.Count > 200);

@@ -16,9 +16,7 @@ public sealed class WarmFrameTests : IDisposable
     private long AllocatedOverFrames(int frames)
     {
         player.Host.RunSeconds(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        player.Host.RunFrames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocations.OnThisThread(() => player.Host.RunFrames(frames));
     }
 
     [Fact]

@@ -189,9 +189,7 @@ public sealed class WindowHostTests : IDisposable
         using var host = Open();
         host.AddSystem(FramePhase.Draw, new Scene(DrawTestScene));
         RunFrames(host, 30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(host, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OnThisThread(() => RunFrames(host, 60)));
     }
 
     [Fact]

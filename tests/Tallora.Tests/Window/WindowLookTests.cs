@@ -302,9 +302,7 @@ public sealed class WindowLookTests : IDisposable
 
         Resize(host, 540, 960);
         RunFrames(host, 30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(host, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OnThisThread(() => RunFrames(host, 60)));
         var commands = host.DrawList.Commands.ToArray();
         Assert.Contains(commands, c => c.Softness > 0);
         Assert.Contains(commands, c => c.Kind == DrawCommandKind.Quad && c.Radius > 0);

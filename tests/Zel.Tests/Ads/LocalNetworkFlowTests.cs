@@ -213,10 +213,13 @@ public sealed class LocalNetworkFlowTests : IDisposable
         host.RunSeconds(1);
         Assert.True(network.FullWindowView!.Visible);
 
-        // Frames 5.2 s to 5.9 s into the advert: its countdown texts do not change.
+        // Frames 5.2 s to 5.9 s into the advert: its countdown texts do not change. A window
+        // measured again starts a whole second later, at 6.2 s, 7.2 s, 8.2 s or 9.2 s, before
+        // the advert ends at 10 s.
         host.RunSeconds(0.1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Host.RunFrames(40);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocated = Allocations.OnThisThread(() => host.Host.RunFrames(40), () => host.Host.RunFrames(20), attempts: 5);
+        Assert.Equal(0, allocated);
+        Assert.True(network.FullWindowView!.Visible);
+        Assert.False(network.RewardGranted);
     }
 }

@@ -227,13 +227,13 @@ public sealed class TextApplierTests : IDisposable
             ui.Host.RunFrame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            applier.SetText(texts[i % 3]);
-            ui.Host.RunFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 30; i++)
+            {
+                applier.SetText(texts[i % 3]);
+                ui.Host.RunFrame();
+            }
+        }));
     }
 }

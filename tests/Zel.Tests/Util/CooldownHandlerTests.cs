@@ -117,12 +117,13 @@ public sealed class CooldownHandlerTests
             limiters.TryToAddNewInstance(i, 0.01f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var step = 0; step < 1000; step++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            now += 0.005;
-            limiters.TryToAddNewInstance(step % 4, 0.01f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var step = 0; step < 1000; step++)
+            {
+                now += 0.005;
+                limiters.TryToAddNewInstance(step % 4, 0.01f);
+            }
+        }));
     }
 }
