@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Tallora.Tests.Content;
 
-/// <summary>Every localization key the code and layouts use has a text in both tables.</summary>
+/// <summary>Every localization key the code and layouts use has a text in both tables, and every text is used.</summary>
 public sealed partial class LocaleTablesTests
 {
     private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -50,5 +50,20 @@ public sealed partial class LocaleTablesTests
 
         Assert.Empty(polish.Except(english));
         Assert.Empty(english.Except(polish));
+    }
+    [Fact]
+    public void Every_key_in_the_tables_is_used_by_the_code_or_the_layouts()
+    {
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(Resources, "Locales", "en-US.json")))!.AsObject();
+        var sources = Directory.EnumerateFiles(SourceRoot(), "*", SearchOption.AllDirectories)
+            .Where(file => !file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                && !file.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                && !file.Contains(Path.DirectorySeparatorChar + "Locales" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                && Path.GetExtension(file) is ".cs" or ".json" or ".txt")
+            .Select(File.ReadAllText)
+            .ToList();
+
+        var unused = table.Select(p => p.Key).Where(key => !sources.Any(text => text.Contains(key, StringComparison.Ordinal))).ToList();
+        Assert.True(unused.Count == 0, "unused keys: " + string.Join(", ", unused));
     }
 }
