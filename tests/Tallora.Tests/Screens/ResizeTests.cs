@@ -53,7 +53,7 @@ public sealed class ResizeTests : IDisposable
         player.Settle("SingleScreen.Stages");
 
         var seen = new List<string>();
-        foreach (var (width, height, columns) in new[] { (540, 960, 2), (768, 1024, 4), (1920, 1080, 2), (1280, 800, 4), (720, 1560, 2), (900, 900, 4), (540, 960, 2) })
+        foreach (var (width, height, columns) in new[] { (540, 960, 2), (768, 1024, 4), (1920, 1080, 4), (1280, 800, 4), (720, 1560, 2), (2560, 1080, 4), (900, 900, 4), (540, 960, 2) })
         {
             Resize(width, height);
             var first = LayoutAudit.PixelRect(Shown("Stage.1"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Gui;
@@ -7,7 +8,8 @@ namespace Tallora.UI;
 
 /// <summary>
 /// Keeps a screen's column centred in its frame at full height, as wide as a phone's screen (a
-/// tablet's in tablet proportions); a wider window shows the background on both sides.
+/// tablet's in tablet proportions and in landscape windows); a wider window shows the background
+/// on both sides.
 /// </summary>
 public class ScreenColumn : Component, ILayoutUpdater
 {
@@ -15,8 +17,11 @@ public class ScreenColumn : Component, ILayoutUpdater
 
     public Node? column;
 
-    /// <summary>The column's width in phone units for the window as it is.</summary>
-    public static float Width => GuiManager.Prepared() && GuiManager.IsTabletResolution ? TABLET_WIDTH : PHONE_WIDTH;
+    /// <summary>Tablet proportions or a window wider than tall: the screens have room for a wider column.</summary>
+    public static bool IsWide => GuiManager.Prepared() && (GuiManager.IsTabletResolution || Runtime.Host.Width > Runtime.Host.Height);
+
+    /// <summary>The column's width in reference units for the window as it is.</summary>
+    public static float Width => IsWide ? TABLET_WIDTH : PHONE_WIDTH;
 
     public void UpdateLayout()
     {

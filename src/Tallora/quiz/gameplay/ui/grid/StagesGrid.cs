@@ -45,8 +45,8 @@ public class StagesGrid : Component
 
     public int NumCellsPerGroup => Params.numCellsPerGroup;
 
-    /// <summary>Cells in a row for the window: 4 on tablets, 2 elsewhere.</summary>
-    public static int CellsPerGroupForDevice => GuiManager.IsTabletResolution ? TABLET_CELLS_PER_GROUP : PHONE_CELLS_PER_GROUP;
+    /// <summary>Cells in a row for the window: 4 on tablets and in landscape windows, 2 on phones.</summary>
+    public static int CellsPerGroupForDevice => ScreenColumn.IsWide ? TABLET_CELLS_PER_GROUP : PHONE_CELLS_PER_GROUP;
 
     protected override void OnCreated()
     {
