@@ -162,16 +162,21 @@ public sealed class Node
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Node? Find(string path)
     {
+        // Walks the path by slices: a cell refilled while scrolling looks its parts up every time.
         var node = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Node? next = null;
             foreach (var child in node.children)
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             if (next == null) return null;
             node = next;
+            if (slash < 0) return node;
+            rest = rest[(slash + 1)..];
         }
-        return node;
     }
 
     /// <summary>The first node of that name in this subtree, depth first, this node included.</summary>

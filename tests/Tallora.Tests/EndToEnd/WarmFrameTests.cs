@@ -45,4 +45,42 @@ public sealed class WarmFrameTests : IDisposable
         Assert.True(ZEL.Gui.GuiManager.Instance.Ui!.Focus.RingShown);
         Assert.Equal(0L, AllocatedOverFrames(120));
     }
+    [Fact]
+    public void Scrolling_the_stage_grid_through_its_rows_allocates_nothing_once_warm()
+    {
+        player.Boot();
+        player.Play("tap ZelButton.Play");
+        player.Settle("SingleScreen.Stages");
+        var view = ((Tallora.UI.StageSelectSingleScreen)ZEL.Gui.GuiManager.Instance.GetCurrent()!).grid!.View;
+        var direction = 1f;
+        var turns = 0;
+        // Below the top, where the header's fades start: rows leave the view and come back
+        // refilled with other stages, down to the end and back up.
+        void Scroll(int frames)
+        {
+            var end = view.ScrollView.ContentBounds.Height - view.ScrollView.ViewBounds.Height;
+            for (var i = 0; i < frames; i++)
+            {
+                var step = 45 * direction;
+                if (view.ScrollDistance + step > end || view.ScrollDistance + step < end * 0.3f)
+                {
+                    direction = -direction;
+                    step = -step;
+                    turns++;
+                }
+                view.ScrollView.MoveContent(new System.Numerics.Vector2(0, step));
+                player.Host.RunFrame();
+            }
+        }
+        view.ScrollView.MoveContent(new System.Numerics.Vector2(0, view.ScrollView.ContentBounds.Height * 0.5f));
+        Scroll(1200);
+        turns = 0;
+
+        // The banner changes its advert every 30 s, which lays out its texts anew: it can fall in
+        // one of three 10 s windows at most, while a row that allocates shows in each of them.
+        var windows = new long[3];
+        for (var w = 0; w < windows.Length; w++) windows[w] = Allocations.OnThisThread(() => Scroll(600));
+        Assert.True(turns >= 2, "the scroll turned only " + turns + " times");
+        Assert.True(windows.Min() == 0, "allocated " + string.Join(", ", windows) + " bytes");
+    }
 }
