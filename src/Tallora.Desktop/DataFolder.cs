@@ -47,7 +47,7 @@ public static class DataFolder
         foreach (var file in Directory.EnumerateFiles(folder, ProbePrefix + "*", new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = 0 }))
         {
             var suffix = Path.GetFileName(file).AsSpan(ProbePrefix.Length);
-            if (suffix.Length > 0 && int.TryParse(suffix, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+            if (int.TryParse(suffix, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id != Environment.ProcessId)
                 TryDelete(file);
         }
     }
