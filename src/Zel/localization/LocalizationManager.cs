@@ -205,6 +205,15 @@ public class LocalizationManager : Manager<LocalizationManager>
         if (table != null) config = table;
     }
 
+    // Objects are built lazily: walking them now makes a key given twice fail here, not at a lookup.
+    private static void BuildKeys(JsonNode? node)
+    {
+        if (node is JsonObject obj)
+            foreach (var pair in obj) BuildKeys(pair.Value);
+        else if (node is JsonArray array)
+            foreach (var item in array) BuildKeys(item);
+    }
+
     private static JsonObject? ReadTable(string path)
     {
         var text = Runtime.Resources.ReadText(path);
@@ -215,7 +224,11 @@ public class LocalizationManager : Manager<LocalizationManager>
         }
         try
         {
-            if (JsonNode.Parse(text) is JsonObject table) return table;
+            if (JsonNode.Parse(text) is JsonObject table)
+            {
+                BuildKeys(table);
+                return table;
+            }
             Runtime.Log.Error("Locale table " + path + " is not a JSON object");
         }
         catch (JsonException e)
