@@ -209,6 +209,41 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public async Task A_save_that_cannot_be_written_before_quitting_exits_with_code_1_saying_why()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(folder);
+        var save = Path.Combine(folder, ZEL.Saves.MainSaveAbstract.SaveName + ".json");
+        File.WriteAllText(save, "");
+        // Immutable: even root cannot replace it, as on a disk that refuses every write.
+        using (var chattr = Process.Start("chattr", ["+i", save])) await chattr.WaitForExitAsync();
+        try
+        {
+            if (await Lsattr(save) is not { } attributes || !attributes.Contains('i')) return; // no such attribute here
+            var (code, _, stderr) = await RunProgram(null, "--data-dir", folder, "--frames", "60");
+
+            Assert.Equal(1, code);
+            Assert.Contains("Tallora: the progress could not be saved before quitting: ", stderr, StringComparison.Ordinal);
+            var log = File.ReadAllLines(Path.Combine(folder, "log.txt"));
+            Assert.Single(log, l => l.EndsWith("SaveManager - the player was told that the progress cannot be saved", StringComparison.Ordinal));
+            Assert.Contains(log, l => l.Contains("SaveManager - the save could not be written before quitting", StringComparison.Ordinal));
+        }
+        finally
+        {
+            using var undo = Process.Start("chattr", ["-i", save]);
+            await undo.WaitForExitAsync();
+        }
+    }
+
+    private static async Task<string?> Lsattr(string file)
+    {
+        using var process = Process.Start(new ProcessStartInfo("lsattr", ["-d", file]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var text = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return process.ExitCode == 0 ? text.Split(' ')[0] : null;
+    }
+
+    [Fact]
     public void A_size_larger_than_the_screen_is_cut_to_it_with_a_warning_and_the_screenshot_folder_is_made()
     {
         var shot = Path.Combine(folder, "new", "deeper", "shot.png");
