@@ -135,17 +135,14 @@ public sealed class WindowHost : Host
     public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
 
     /// <summary>Asks for a new window size in screen units; <see cref="Host.Width"/> follows once the system has resized it.</summary>
-    /// <remarks>A size larger than the screen is cut to it, with a warning.</remarks>
-    public void ResizeWindow(int width, int height)
+    public void ResizeWindow(int width, int height) => SetWindowSize(width, height);
+
+    /// <remarks>A size larger than the screen is cut to it, with a warning (a script then finds the size it asked for never comes).</remarks>
+    public override bool RequestSize(int width, int height)
     {
         var monitor = GetCurrentMonitor();
         var screen = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         (width, height) = FitScreen(width, height, screen.Item1 > 0 && screen.Item2 > 0 ? screen : null);
-        SetWindowSize(width, height);
-    }
-
-    public override bool RequestSize(int width, int height)
-    {
         ResizeWindow(width, height);
         return true;
     }

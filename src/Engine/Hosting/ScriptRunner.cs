@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Engine.Input;
 using Engine.Scene;
+using Engine.Storage;
 using Engine.Ui;
 
 namespace Engine.Hosting;
@@ -63,12 +64,14 @@ public sealed class ScriptRunner : IFrameSystem
     /// <summary>The most lines a script may have.</summary>
     public const int MaxLines = 100_000;
 
-    /// <summary>The lines of a script file; only a regular file is opened, so a FIFO cannot block.</summary>
+    /// <summary>The lines of a script file; only a regular file is opened, so a FIFO or a device cannot block or flood it.</summary>
     /// <exception cref="ScriptFileException">It is missing, not a regular file, unreadable, or not script text.</exception>
     public static string[] ReadFile(string path)
     {
         var name = Path.GetFileName(path);
-        if (!File.Exists(path)) throw new ScriptFileException(name + " does not exist");
+        var kind = SafeFile.KindOf(path);
+        if (kind == FileKind.Missing) throw new ScriptFileException(name + " does not exist");
+        if (kind != FileKind.Regular) throw new ScriptFileException(name + " " + SafeFile.Describe(kind) + ", not a script file");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);

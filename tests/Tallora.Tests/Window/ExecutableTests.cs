@@ -134,9 +134,9 @@ public sealed class ExecutableTests : IDisposable
         { "binary", "line 1 holds binary data" },
         { "no line end", "line 1 is longer than 4096 bytes" },
         { "negative key", "line 3 'key -1': unknown key '-1'" },
-        { "zero device", "" },
-        { "random device", "" },
-        { "fifo", "" },
+        { "zero device", "is a character device, not a script file" },
+        { "random device", "is a character device, not a script file" },
+        { "fifo", "is a FIFO, not a script file" },
     };
 
     [Theory]
