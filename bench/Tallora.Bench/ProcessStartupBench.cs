@@ -5,8 +5,8 @@ namespace Tallora.Bench;
 
 /// <summary>
 /// Start-up of the whole game process against a bare window program of the same .NET: each
-/// pair runs the game to its first frame (<c>--frames 1</c>, on a data folder a previous run
-/// left) and the bare program (a 540x960 window, one frame of text), in alternating order.
+/// pair runs the game to its first frame (<c>--frames 1</c>, on the data folder of a player
+/// who has accepted the policy and seen the main menu) and the bare program (a 540x960 window, one frame of text), in alternating order.
 /// Wall time is from starting the process to its exit; peak memory is the resident high-water
 /// mark the kernel reports while it runs. Prints the medians and their ratios.
 /// </summary>
@@ -34,8 +34,11 @@ public static class ProcessStartupBench
         Directory.CreateDirectory(data);
         string[] gameArgs = ["--data-dir", data, "--frames", "1"];
 
-        // One long run leaves the data a returning player has; one run of each warms the disk cache.
-        Measure(game, ["--data-dir", data, "--frames", "60"]);
+        // A first run accepts the privacy policy and reaches the main menu, leaving the data a
+        // returning player has; it and one bare run also warm the disk cache.
+        var firstRun = Path.Combine(data, "first-run.txt");
+        File.WriteAllLines(firstRun, ["waitfor ZelButton.Accept", "tap ZelButton.Accept", "waitfor ZelButton.Play", "wait 0.5", "quit"]);
+        Measure(game, ["--data-dir", data, "--script", firstRun]);
         Measure(bare, []);
 
         var gameRuns = new List<(double Seconds, long Bytes)>();
