@@ -97,8 +97,13 @@ public static class ProcessStartupBench
         var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
+        var errors = new List<string>();
         process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (errors) errors.Add(e.Data);
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         long peak = 0;
@@ -110,7 +115,11 @@ public static class ProcessStartupBench
         }
         process.WaitForExit();
         var seconds = clock.Elapsed.TotalSeconds;
-        if (process.ExitCode != 0) throw new InvalidOperationException(program + " exited with code " + process.ExitCode);
+        if (process.ExitCode != 0)
+        {
+            lock (errors)
+                throw new InvalidOperationException(program + " exited with code " + process.ExitCode + ":\n" + string.Join("\n", errors.TakeLast(10)));
+        }
         return (seconds, peak);
     }
 
