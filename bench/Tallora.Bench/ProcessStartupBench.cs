@@ -8,7 +8,8 @@ namespace Tallora.Bench;
 /// pair runs the game to its first frame (<c>--frames 1</c>, on the data folder of a player
 /// who has accepted the policy and seen the main menu) and the bare program (a 540x960 window, one frame of text), in alternating order.
 /// Wall time is from starting the process to its exit; peak memory is the resident high-water
-/// mark the kernel reports while it runs. Prints the medians and their ratios.
+/// mark the kernel reports while it runs. Prints the medians and their ratios. With
+/// <c>--ready-to-run</c> both programs are published with their code compiled ahead of time.
 /// </summary>
 public static class ProcessStartupBench
 {
@@ -20,6 +21,7 @@ public static class ProcessStartupBench
         var runs = 9;
         for (var i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        var readyToRun = args.Contains("--ready-to-run");
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("The start-up benchmark opens windows: run it with a display (for example under xvfb-run -a).");
@@ -27,8 +29,8 @@ public static class ProcessStartupBench
         }
 
         var root = RepositoryRoot();
-        var game = Build(root, "src/Tallora.Desktop/Tallora.Desktop.csproj", "Tallora.Desktop");
-        var bare = Build(root, "bench/BareWindow/BareWindow.csproj", "BareWindow");
+        var game = Build(root, "src/Tallora.Desktop/Tallora.Desktop.csproj", "Tallora.Desktop", readyToRun);
+        var bare = Build(root, "bench/BareWindow/BareWindow.csproj", "BareWindow", readyToRun);
         var data = Path.Combine(Path.GetTempPath(), "tallora-bench-process-startup");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         Directory.CreateDirectory(data);
@@ -63,7 +65,7 @@ public static class ProcessStartupBench
         var gameMemory = Median(gameRuns.Select(r => (double)r.Bytes));
         var bareMemory = Median(bareRuns.Select(r => (double)r.Bytes));
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Start-up, whole process, median of {runs} paired runs"));
+        Console.WriteLine(string.Create(inv, $"Start-up, whole process, {(readyToRun ? "ReadyToRun builds" : "JIT builds")}, median of {runs} paired runs"));
         Console.WriteLine("| measure | game | bare window | ratio | goal |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine(string.Create(inv, $"| start-up to the first frame | {gameTime:F3} s | {bareTime:F3} s | {gameTime / bareTime:F2}x | <= {TimeGoal}x |"));
@@ -78,11 +80,17 @@ public static class ProcessStartupBench
         throw new InvalidOperationException("The benchmark runs from inside the repository.");
     }
 
-    /// <summary>Builds a project in Release and gives the path of its program.</summary>
-    private static string Build(string root, string project, string name)
+    /// <summary>
+    /// Builds a project in Release and gives the path of its program; with <paramref name="readyToRun"/>
+    /// it is published for this machine instead, its code compiled ahead of time (framework-dependent).
+    /// </summary>
+    private static string Build(string root, string project, string name, bool readyToRun)
     {
-        var output = Path.Combine(Path.GetTempPath(), "tallora-bench-bin", name);
-        using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-o", output, "-v", "quiet", "-nologo", Path.Combine(root, project)])
+        var output = Path.Combine(Path.GetTempPath(), readyToRun ? "tallora-bench-r2r" : "tallora-bench-bin", name);
+        string[] command = readyToRun
+            ? ["publish", "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true"]
+            : ["build", "-c", "Release"];
+        using var build = Process.Start(new ProcessStartInfo("dotnet", [.. command, "-o", output, "-v", "quiet", "-nologo", Path.Combine(root, project)])
         {
             RedirectStandardOutput = true,
         })!;
