@@ -67,6 +67,14 @@ public sealed class GuiSoak : IFrameSystem
         Attach();
     }
 
+    /// <summary>Boots the game over a data folder that may be new: the privacy policy is left to the random play.</summary>
+    public void BootAsIs()
+    {
+        TalloraApp.Boot(Host);
+        Host.RunFrames(2);
+        Attach();
+    }
+
     /// <summary>Feeds this soak's input to the host from the next frame on (a game booted by the caller).</summary>
     public void Attach() => Host.InsertSystem(FramePhase.Input, 0, this);
 
@@ -289,7 +297,8 @@ public sealed class GuiSoak : IFrameSystem
     /// <summary>Coins never go below zero; a revealed letter is never hidden again.</summary>
     private void CheckProgressNeverShrinks()
     {
-        var quiz = GameUi.Quiz;
+        // Before the policy is accepted there is no quiz yet.
+        if (GameUi.quiz is not { } quiz) return;
         if (quiz.Coins < 0) Fail("the coins went below zero: " + quiz.Coins);
         foreach (var (key, mask) in Masks())
         {
@@ -335,6 +344,7 @@ public sealed class GuiSoak : IFrameSystem
         if (!Host.RunUntil(() => !InTransition && Unusable() == null, (int)(MAX_BUSY_SECONDS * 60)))
             Fail("the GUI did not settle for a checkpoint: " + (InTransition ? "in transition" : Unusable()));
         Host.RunSeconds(2);
+        if (GameUi.quiz == null) return;
         var json = new FileSerializer(Path.Combine(test.DataFolder, MainSaveAbstract.SaveName + ".json"), SaveEnvelope.Default).Read();
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;

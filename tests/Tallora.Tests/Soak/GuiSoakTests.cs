@@ -1,4 +1,5 @@
 using System.Globalization;
+using ZEL.Gui;
 using Xunit.Abstractions;
 
 namespace Tallora.Tests.Soak;
@@ -39,6 +40,18 @@ public sealed class GuiSoakTests : IDisposable
         soak.Run(Setting("TALLORA_SOAK_ACTIONS", 3000), checkpointEvery: 250);
         output.WriteLine("seed " + soak.Seed + ": " + soak.Actions + " actions, " + soak.Checkpoints + " checkpoints, "
             + string.Join(", ", soak.Done.OrderBy(p => p.Key).Select(p => p.Key + " " + p.Value)));
+        output.WriteLine("shown: " + string.Join(", ", soak.ScreensSeen.Order()));
+    }
+
+    [Fact]
+    public void Random_play_from_the_first_start_gets_past_the_privacy_policy_without_locking_the_gui()
+    {
+        var soak = new GuiSoak(test, seed + 1);
+        soak.BootAsIs();
+        Assert.Equal("SingleScreen.PrivacyPolicy", GuiManager.Instance.GetCurrent()?.Node.Name);
+        soak.Run(Setting("TALLORA_SOAK_ACTIONS", 3000) / 6, checkpointEvery: 100);
+        Assert.Contains("MainMenu", soak.ScreensSeen);
+        output.WriteLine("seed " + soak.Seed + ": " + soak.Actions + " actions, " + string.Join(", ", soak.Done.OrderBy(p => p.Key).Select(p => p.Key + " " + p.Value)));
         output.WriteLine("shown: " + string.Join(", ", soak.ScreensSeen.Order()));
     }
 }
