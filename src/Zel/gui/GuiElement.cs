@@ -236,6 +236,20 @@ public class GuiElement : BehaviourWrapper
 
     public bool IsInState(ElemState state) => State == state;
 
+    /// <summary>Entering (true) or leaving (false) while <see cref="State"/> is Zombie.</summary>
+    public bool IsEntering => State == ElemState.Zombie && entering;
+
+    public bool IsLeaving => State == ElemState.Zombie && !entering;
+
+    /// <summary>The last close came while the element was still entering: its entry never finished.</summary>
+    public bool LeftDuringEntry { get; private set; }
+
+    private bool entering;
+    // Each entry or exit that starts or settles takes the next number; a wait that finishes
+    // acts only while its number is still the latest, so a wait left over from an earlier
+    // entry cannot settle a later exit (or the other way round).
+    private int transition;
+
     protected void SetInternalState(ElemState newState)
     {
         if (newState == ElemState.Zombie)
@@ -247,16 +261,23 @@ public class GuiElement : BehaviourWrapper
         switch (State)
         {
             case ElemState.Closed when newState == ElemState.Open:
+            {
+                var serial = ++transition;
                 gui.BeforeOpen(this);
                 State = ElemState.Zombie;
-                OnGuiElemAppearanceAnimFinish(CompleteEntry, enableAppearanceAnims ? onEnter : null, 0f, null);
+                entering = true;
+                OnGuiElemAppearanceAnimFinish(() => CompleteEntry(serial), enableAppearanceAnims ? onEnter : null, 0f, null);
                 break;
+            }
             case ElemState.Zombie when newState == ElemState.Open:
                 // The state is settled first, so a post-open action may close the element again.
+                transition++;
                 State = ElemState.Open;
                 gui.AfterOpen(this);
                 break;
             case ElemState.Zombie when newState == ElemState.Closed:
+                transition++;
+                LeftDuringEntry = entering;
                 State = ElemState.Closed;
                 BaseAfterLeave();
                 gui.AfterClose(this);
@@ -264,30 +285,40 @@ public class GuiElement : BehaviourWrapper
             case ElemState.Open when newState == ElemState.Open:
                 gui.AfterOpen(this);
                 break;
+            case ElemState.Closed when newState == ElemState.Closed:
+                // Nothing to leave: the close is complete at once, so whoever waits for it goes on.
+                gui.AfterClose(this);
+                break;
             case ElemState.Open when newState == ElemState.Closed:
+            {
+                var serial = ++transition;
+                LeftDuringEntry = false;
                 State = ElemState.Zombie;
+                entering = false;
                 var exitAnims = enableAppearanceAnims ? onExit : null;
                 var current = gui.GetCorrespondingCurrentItem(this);
                 if (current != null && current != this && current.animationWithTransition && animationWithTransition && onExitOffset != 0f)
-                    OnGuiElemAppearanceAnimFinish(CompleteExit, exitAnims, onExitOffset, TransitionExit);
+                    OnGuiElemAppearanceAnimFinish(() => CompleteExit(serial), exitAnims, onExitOffset, () => TransitionExit(serial));
                 else
-                    OnGuiElemAppearanceAnimFinish(CompleteExit, exitAnims, onExitOffset, null);
+                    OnGuiElemAppearanceAnimFinish(() => CompleteExit(serial), exitAnims, onExitOffset, null);
                 break;
+            }
         }
     }
 
-    private void CompleteEntry()
+    private void CompleteEntry(int serial)
     {
-        if (State == ElemState.Zombie) SetInternalState(ElemState.Open);
+        if (serial == transition && State == ElemState.Zombie) SetInternalState(ElemState.Open);
     }
 
-    private void CompleteExit()
+    private void CompleteExit(int serial)
     {
-        if (State == ElemState.Zombie) SetInternalState(ElemState.Closed);
+        if (serial == transition && State == ElemState.Zombie) SetInternalState(ElemState.Closed);
     }
 
-    private void TransitionExit()
+    private void TransitionExit(int serial)
     {
+        if (serial != transition || State != ElemState.Zombie) return;
         GuiManager.Instance.AfterClose(this);
         PostCloseAction = null;
     }

@@ -62,6 +62,12 @@ public class GuiManager : GuiElement
     private SoundManager? guiSoundManager;
     private UiSystem? ui;
     private bool prepared;
+    // The screen whose change is under way (its way cleared of the dialog, popup and old screen), or none.
+    private SingleScreen? screenInFlight;
+    // Popup and dialog requests made during a screen change, carried out once the new screen has entered.
+    private readonly List<Action> requestsAfterChange = new();
+    // A back pressed while elements were entering or leaving, carried out once they have settled.
+    private Action? heldBack;
 
     private static GuiManager? instance;
     public static Func<Vector2>? scaleReferenceResolution;
@@ -226,11 +232,43 @@ public class GuiManager : GuiElement
 
     protected override void OnFrame()
     {
+        if (screenInFlight == null && requestsAfterChange.Count > 0)
+        {
+            var requests = requestsAfterChange.ToArray();
+            requestsAfterChange.Clear();
+            foreach (var request in requests) request();
+        }
+        if (heldBack != null && !IsChanging)
+        {
+            var back = heldBack;
+            heldBack = null;
+            back();
+        }
         if (useAndroidBackButton && Runtime.Input.BackPressed)
         {
             PlayButtonOnPressAction();
             OnBack();
         }
+    }
+
+    /// <summary>A back is held until the elements on their way have settled.</summary>
+    public bool IsBackHeld => heldBack != null;
+
+    /// <summary>An open is in flight, or the current screen, popup or dialog is entering or leaving.</summary>
+    public bool IsChanging =>
+        ElemToOpen != null || screenInFlight != null || requestsAfterChange.Count > 0
+        || currentScreen is { State: ElemState.Zombie } || currentPopup is { State: ElemState.Zombie } || currentDialog is { State: ElemState.Zombie };
+
+    /// <summary>
+    /// Holds a back pressed while elements enter or leave (they take no input then, so it would be
+    /// lost) and carries it out once they have settled; only the latest back is kept. False when
+    /// the back can be carried out now, or is not held because the console or the waiting overlay has it.
+    /// </summary>
+    public bool HoldBackWhileChanging(Action back)
+    {
+        if (IsWaitingOverlayOpen() || (consoleGui != null && consoleGui.IsVisible()) || !IsChanging) return false;
+        heldBack = back;
+        return true;
     }
 
     // ---- screens ----
@@ -254,40 +292,67 @@ public class GuiManager : GuiElement
     public SingleScreen? OpenScreen(SingleScreen newScreen, Action? executeAfter, bool addCurrentScreenToStack)
     {
         if (ElemToOpen != null && ElemToOpen != newScreen) return currentScreen;
+        screenInFlight = newScreen;
+        ContinueScreenChange(newScreen, executeAfter, addCurrentScreenToStack);
+        return newScreen;
+    }
+
+    /// <summary>
+    /// One step of a screen change: the next element in the way leaves, and this runs again
+    /// when it has left. The steps go on past the open guard: the change is the open in flight.
+    /// </summary>
+    private void ContinueScreenChange(SingleScreen newScreen, Action? executeAfter, bool addCurrentScreenToStack)
+    {
+        // A change given up meanwhile (its screen was closed before it could enter) stops here.
+        if (screenInFlight != newScreen) return;
         currentScreen?.Interactable(false);
         ElemToOpen = newScreen;
         if (currentDialog != null)
         {
-            CloseDialog(() => OpenScreen(newScreen, executeAfter, addCurrentScreenToStack));
+            CloseDialog(() => ContinueScreenChange(newScreen, executeAfter, addCurrentScreenToStack));
         }
         else if (currentPopup != null)
         {
-            ClosePopup(() => OpenScreen(newScreen, executeAfter, addCurrentScreenToStack));
+            ClosePopup(() => ContinueScreenChange(newScreen, executeAfter, addCurrentScreenToStack));
         }
         else if (currentScreen != null && currentScreen != newScreen)
         {
             if (addCurrentScreenToStack) TryAddScreenToStack(currentScreen);
             var old = currentScreen;
             currentScreen = newScreen;
-            Close(old, () => OpenScreen(newScreen, executeAfter, addCurrentScreenToStack));
+            Close(old, () => ContinueScreenChange(newScreen, executeAfter, addCurrentScreenToStack));
         }
         else
         {
+            // A second open of a screen still entering keeps the first one's post-open action too.
+            var earlier = newScreen.IsEntering ? newScreen.PostOpenAction : null;
             newScreen.PostOpenAction = () =>
             {
+                earlier?.Invoke();
                 executeAfter?.Invoke();
                 AnalyticsManager.LogEvent("ev_gui_open_screen", "name", currentScreen?.Node.Name ?? newScreen.Node.Name);
             };
             currentScreen = newScreen;
             newScreen.BaseBeforeEnter();
         }
-        return newScreen;
     }
 
     public void Close(SingleScreen screen, Action? executeAfter)
     {
-        screen.PostCloseAction = executeAfter;
+        screen.PostCloseAction = screen.IsLeaving ? Chain(screen.PostCloseAction, executeAfter) : executeAfter;
         ClosePopup(screen.BaseBeforeLeave);
+    }
+
+    /// <summary>Both actions in turn, for a second close of an element already leaving: neither caller is forgotten.</summary>
+    private static Action? Chain(Action? first, Action? then)
+    {
+        if (first == null) return then;
+        if (then == null) return first;
+        return () =>
+        {
+            first();
+            then();
+        };
     }
 
     public void Close(Action? executeAfter)
@@ -313,7 +378,13 @@ public class GuiManager : GuiElement
 
     public Popup OpenPopup(Popup popup, SingleScreen? screenContext)
     {
-        if (popup == currentPopup) return popup;
+        if (screenInFlight != null)
+        {
+            // Opened now, it would be closed again by the change; it opens over the new screen instead.
+            requestsAfterChange.Add(() => OpenPopup(popup, currentScreen));
+            return popup;
+        }
+        if (popup == currentPopup && !popup.IsLeaving) return popup;
         ElemToOpen = popup;
         if (currentDialog != null)
         {
@@ -346,7 +417,7 @@ public class GuiManager : GuiElement
 
     public void ClosePopup(Popup popup, Action? executeAfter)
     {
-        popup.PostCloseAction = executeAfter;
+        popup.PostCloseAction = popup.IsLeaving ? Chain(popup.PostCloseAction, executeAfter) : executeAfter;
         EndPendingOpen(popup);
         CloseDialog(() =>
         {
@@ -369,6 +440,11 @@ public class GuiManager : GuiElement
 
     public Dialog OpenDialog(Dialog dialog, SingleScreen? screenContext, bool cancelButtonVisible)
     {
+        if (screenInFlight != null)
+        {
+            requestsAfterChange.Add(() => OpenDialog(dialog, currentScreen, cancelButtonVisible));
+            return dialog;
+        }
         if (currentPopup == null || !currentPopup.blurBackground || (dialog.blurBackground && dialog.blursPopup))
             MovePopupsContainerBehindBlur();
         ElemToOpen = dialog;
@@ -398,7 +474,7 @@ public class GuiManager : GuiElement
         }
         MovePopupsContainerAboveBlur();
         var dialog = currentDialog;
-        dialog.PostCloseAction = afterCloseAction;
+        dialog.PostCloseAction = dialog.IsLeaving ? Chain(dialog.PostCloseAction, afterCloseAction) : afterCloseAction;
         // Cleared before the exit starts, so an exit that completes at once sees no dialog.
         currentDialog = null;
         dialog.BaseBeforeLeave();
@@ -413,7 +489,7 @@ public class GuiManager : GuiElement
             return;
         }
         // A dialog still entering is not current yet; its screen or popup gets the focus back all the same.
-        dialog.PostCloseAction = executeAfter;
+        dialog.PostCloseAction = dialog.IsLeaving ? Chain(dialog.PostCloseAction, executeAfter) : executeAfter;
         EndPendingOpen(dialog);
         dialog.BaseBeforeLeave();
         if (currentDialog == null) RestoreFocusUnderDialog();
@@ -441,6 +517,7 @@ public class GuiManager : GuiElement
     private void EndPendingOpen(GuiElement element)
     {
         if (ElemToOpen == element) ElemToOpen = null;
+        if (screenInFlight == element) screenInFlight = null;
     }
 
     // ---- forced show and hide ----
@@ -462,7 +539,10 @@ public class GuiManager : GuiElement
 
     public GuiElement ForceCloseGuiElement(GuiElement element)
     {
-        element.BaseAfterLeave();
+        EndPendingOpen(element);
+        // An entry or exit under way ends here, as a close during it would, so nothing waits for it.
+        if (element.State == ElemState.Zombie) element.ForceState(ElemState.Closed);
+        else element.BaseAfterLeave();
         element.MakeVisible(false);
         element.Interactable(false);
         element.Node.SetActive(false);
@@ -478,6 +558,7 @@ public class GuiManager : GuiElement
             consoleGui.Back();
             return;
         }
+        if (HoldBackWhileChanging(OnBack)) return;
         if (currentDialog != null && !currentDialog.contextInteractable) currentDialog.Back();
         else if (currentPopup != null) currentPopup.Back();
         else currentScreen?.Back();
@@ -551,14 +632,19 @@ public class GuiManager : GuiElement
             case Popup popup: currentPopup = popup; break;
             case SingleScreen screen: currentScreen = screen; break;
         }
-        ElemToOpen = null;
+        // Only the element the open was for ends it: a console or overlay shown meanwhile does not.
+        EndPendingOpen(element);
         ui?.Focus.StartOver();
-        element.PostOpenAction?.Invoke();
+        var action = element.PostOpenAction;
+        element.PostOpenAction = null;
+        action?.Invoke();
     }
 
     public void AfterClose(GuiElement element)
     {
-        EndPendingOpen(element);
+        // Only an entry cut short ends the element's open: an exit that finishes late (the screen
+        // left behind is asked for again while it is still leaving) leaves the new open standing.
+        if (element.LeftDuringEntry) EndPendingOpen(element);
         switch (element)
         {
             case Popup popup when currentPopup == popup:
@@ -569,7 +655,9 @@ public class GuiManager : GuiElement
                 dialog.cancelAction = null;
                 break;
         }
-        element.PostCloseAction?.Invoke();
+        var action = element.PostCloseAction;
+        element.PostCloseAction = null;
+        action?.Invoke();
     }
 
     public GuiElement? GetCorrespondingCurrentItem(GuiElement element) => element switch
@@ -780,6 +868,9 @@ public class GuiManager : GuiElement
             .SetBody("{PrivacyPolicyForceing}")
             .ConfirmToClose(ClosePrivacyPolicyDialog, "{Continue}");
         box.UpdateLocalizedTexts();
+        // Over the policy popup: the popup takes no input until the box has closed.
+        currentPopup?.BaseFocusLostRefresh();
+        if (currentPopup == null) currentScreen?.Interactable(false);
         ForceSetCurrentDialog(box);
         ForceOpenGuiElement(box);
     }
@@ -787,7 +878,11 @@ public class GuiManager : GuiElement
     public void ClosePrivacyPolicyDialog()
     {
         var box = GetGenericDialog(false);
-        if (box != null) ForceCloseGuiElement(box);
+        if (box == null) return;
+        var wasCurrent = currentDialog == box;
+        ForceCloseGuiElement(box);
+        if (currentDialog == box) currentDialog = null;
+        if (wasCurrent) RestoreFocusUnderDialog();
     }
 
     // ---- scaling ----

@@ -57,7 +57,8 @@ public sealed class GamePlayer(TestHost test)
         get
         {
             var gui = Gui;
-            if (gui == null || gui.ElemToOpen != null) return true;
+            // A popup asked for during a screen change, or a held back, is still to come.
+            if (gui == null || gui.ElemToOpen != null || gui.IsChanging || gui.IsBackHeld) return true;
             foreach (GuiElement? element in new GuiElement?[] { gui.GetCurrent(), gui.GetCurrentPopup(), gui.GetCurrentDialog() })
                 if (element != null && element.State != ElemState.Open) return true;
             return false;

@@ -76,6 +76,8 @@ public class QuizGuiNavigation : Engine.Scene.Component
     public void Back()
     {
         if (GameAds.AdCoversGame) return;
+        // During an entry or exit nothing takes input: the back is carried out once they have settled.
+        if (GuiManager.Prepared() && GuiManager.Instance.HoldBackWhileChanging(Back)) return;
         if (GuiManager.Prepared() && GuiManager.Instance.CurrentScreenFocused)
             GameAds.RequestInterstitial(ZEL.Ads.InterstitialPlacementFlags.backButton, ZEL.Ads.ForceType.none);
         FeedbackHandler.Feedback(FeedbackType.guiButtonOnClick);
