@@ -21,6 +21,10 @@ public class StageGridBench
     private StagesGrid grid = null!;
     private float direction = 1;
 
+    /// <summary>Stages in each language's content: the shipped 146, or the shipped stages repeated.</summary>
+    [Params(146, 14600)]
+    public int Stages { get; set; } = 146;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,7 +34,7 @@ public class StageGridBench
         host = new HeadlessHost(new HostOptions
         {
             DataFolder = folder,
-            ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            ResourcesFolder = Stages == 146 ? ScaledContent.ResourcesFolder : ScaledContent.ResourcesWith(Stages, Path.Combine(folder, "resources")),
             LogFileName = null,
             LogToStandardError = false,
         });

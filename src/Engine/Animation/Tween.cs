@@ -29,6 +29,8 @@ public abstract class Tween
     internal Action? KillAction;
     internal Action? StepCompleteAction;
     internal Node? Link;
+    /// <summary>In its system's list (a killed tween stays there until the end of the step).</summary>
+    internal bool Listed;
 
     /// <summary>What the tween animates, so every tween of it can be found or killed together.</summary>
     public object? Target { get; set; }
@@ -135,6 +137,27 @@ public abstract class Tween
         playing = false;
         OnKilled();
         KillAction?.Invoke();
+    }
+
+    /// <summary>Makes an ended or killed tween new again: every setting and callback back to a new tween's.</summary>
+    internal void Revive()
+    {
+        elapsed = 0;
+        started = false;
+        atStart = false;
+        playing = true;
+        IsActive = true;
+        IsComplete = false;
+        CompletedLoops = 0;
+        StartAction = UpdateAction = CompleteAction = KillAction = StepCompleteAction = null;
+        Link = null;
+        Target = null;
+        Id = 0;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Clock = default;
+        AutoKill = true;
     }
 
     internal void AdoptBy(Sequence sequence)

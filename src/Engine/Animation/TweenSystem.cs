@@ -89,7 +89,11 @@ public sealed class TweenSystem : IFrameSystem
         for (var i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
-            if (!tween.IsActive || tween.Parent != null) continue;
+            if (!tween.IsActive || tween.Parent != null)
+            {
+                tween.Listed = false;
+                continue;
+            }
             tweens[kept++] = tween;
         }
         if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
@@ -97,8 +101,37 @@ public sealed class TweenSystem : IFrameSystem
 
     private T Add<T>(T tween) where T : Tween
     {
+        if (tween.Listed) return tween;
+        tween.Listed = true;
         tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Like <see cref="To(Func{float}, Action{float}, float, float)"/>, on <paramref name="last"/>
+    /// made new again when it is this system's tween of the same getter and setter (killed first
+    /// when it still runs, without its callbacks), so an animation played over and over with
+    /// kept delegates allocates nothing. Anything else gets a new tween.
+    /// </summary>
+    public ValueTween<float> Replay(ValueTween<float>? last, Func<float> getter, Action<float> setter, float end, float duration) =>
+        Replay(last, getter, setter, getter(), end, duration, Lerps.ForFloat);
+
+    /// <summary>Like <see cref="FromTo(float, float, float, Action{float})"/>, reusing <paramref name="last"/> as <see cref="Replay(ValueTween{float}?, Func{float}, Action{float}, float, float)"/> does.</summary>
+    public ValueTween<float> Replay(ValueTween<float>? last, float start, float end, float duration, Action<float> onValue) =>
+        Replay(last, null, onValue, start, end, duration, Lerps.ForFloat);
+
+    public ValueTween<Vector2> Replay(ValueTween<Vector2>? last, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Replay(last, getter, setter, getter(), end, duration, Lerps.ForVector2);
+
+    private ValueTween<T> Replay<T>(ValueTween<T>? last, Func<T>? getter, Action<T> setter, T start, T end, float duration, Func<T, T, float, T> lerp)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        if (last == null || last.System != this || last.Parent != null || !last.Uses(getter, setter))
+            return Add(new ValueTween<T>(this, getter, setter, start, end, duration, lerp));
+        if (last.IsActive) last.KillNow();
+        last.Rearm(start, end, duration);
+        return Add(last);
     }
 
     /// <summary>Tweens a value from what <paramref name="getter"/> reads when the tween starts to <paramref name="end"/>.</summary>

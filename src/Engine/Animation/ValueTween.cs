@@ -58,6 +58,20 @@ public sealed class ValueTween<T> : Tween where T : struct
         return this;
     }
 
+    /// <summary>New again (see <see cref="Tween.Revive"/>) from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    internal void Rearm(T start, T end, float duration)
+    {
+        Revive();
+        StartValue = start;
+        EndValue = end;
+        Duration = Math.Max(duration, 0f);
+        Ease = DefaultEase;
+        EaseCurve = null;
+    }
+
+    /// <summary>Whether this tween reads and writes through exactly these delegates.</summary>
+    internal bool Uses(Func<T>? read, Action<T> write) => ReferenceEquals(getter, read) && ReferenceEquals(setter, write);
+
     private protected override void OnFirstStart()
     {
         if (getter != null) StartValue = getter();

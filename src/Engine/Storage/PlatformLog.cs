@@ -65,10 +65,28 @@ public sealed class PlatformLog : IDisposable
         {
             if (WriteToStandardError && level >= ConsoleLevel)
                 Console.Error.WriteLine(prefix + message);
-            try { file?.WriteLine(prefix + message); }
+            try
+            {
+                if (file != null && prefix.Length + message.Length <= MaxJoinedLine) file.WriteLine(Joined(prefix, message));
+                else file?.WriteLine(prefix + message);
+            }
             catch (IOException) { }
         }
         LineWritten?.Invoke(level, message);
+    }
+
+    // The line is put together in a kept buffer: writing it costs no new string. Longer lines
+    // (a stack trace) are joined on their own rather than grow the buffer for good.
+    private const int MaxJoinedLine = 4096;
+    private char[] line = new char[256];
+
+    private ReadOnlySpan<char> Joined(string prefix, string message)
+    {
+        var length = prefix.Length + message.Length;
+        if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+        prefix.AsSpan().CopyTo(line);
+        message.AsSpan().CopyTo(line.AsSpan(prefix.Length));
+        return line.AsSpan(0, length);
     }
 
     public void Dispose()

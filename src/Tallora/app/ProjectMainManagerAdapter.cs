@@ -152,6 +152,17 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
         }
         overlay.SetActive(true);
         group.Node.SetActive(gui.IsActiveBluringOverlay);
+        // Made once: every popup's blur runs through the same delegates.
+        Action<UiAnimations> shown = _ =>
+        {
+            group.Node.SetActive(true);
+            group.Interactable = true;
+        };
+        Action<UiAnimations> hidden = _ =>
+        {
+            group.Node.SetActive(false);
+            group.Interactable = false;
+        };
         gui.customToggleBluringOverlayAction = on =>
         {
             if (on == gui.IsActiveBluringOverlay) return;
@@ -160,11 +171,7 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
             // A blur fading out no longer stands between the finger and the screen.
             group.BlocksInput = on;
             group.Alpha = on ? 0 : 1;
-            animations.Then(() =>
-            {
-                group.Node.SetActive(on);
-                group.Interactable = on;
-            }).Animate(on ? "Show" : "Hide");
+            animations.Then(on ? shown : hidden).Animate(on ? "Show" : "Hide");
         };
     }
 

@@ -7,6 +7,7 @@ public class LanguageBlockSaveObject
 {
     public List<StageSaveObject> stages = new();
     public string language = "";
+    private readonly IdIndex<StageSaveObject> byId = new(static stage => stage.id);
 
     public LanguageBlockSaveObject() { }
 
@@ -30,18 +31,26 @@ public class LanguageBlockSaveObject
         }
     }
 
-    public StageSaveObject? GetStage(string id)
-    {
-        foreach (var stage in stages)
-            if (string.Equals(stage.id, id, StringComparison.Ordinal)) return stage;
-        return null;
-    }
+    /// <summary>The first record with that id, or none.</summary>
+    public StageSaveObject? GetStage(string id) => byId.Find(stages, id);
 
-    public bool TryAddStage(StageData stage)
+    /// <summary>The position in <see cref="stages"/> of the first record with that id, or −1.</summary>
+    public int IndexOfStage(string id) => byId.IndexOf(stages, id);
+
+    public bool TryAddStage(StageData stage) => TryAddStage(stage, out _);
+
+    /// <summary>Appends a record for a stage that has none; <paramref name="record"/> is the stage's record either way.</summary>
+    public bool TryAddStage(StageData stage, out StageSaveObject record)
     {
         ArgumentNullException.ThrowIfNull(stage);
-        if (GetStage(stage.id) != null) return false;
-        stages.Add(new StageSaveObject(stage));
+        var found = GetStage(stage.id);
+        if (found != null)
+        {
+            record = found;
+            return false;
+        }
+        record = new StageSaveObject(stage);
+        byId.Append(stages, record);
         return true;
     }
 }

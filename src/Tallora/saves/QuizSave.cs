@@ -63,8 +63,7 @@ public class QuizSave : Save<QuizSave>
         var block = GetLanguageBlock(content.lang)!;
         foreach (var stage in content.stages)
         {
-            changed |= block.TryAddStage(stage);
-            var record = block.GetStage(stage.id)!;
+            changed |= block.TryAddStage(stage, out var record);
             for (var questionId = 0; questionId < stage.questions.Count; questionId++)
                 changed |= record.TryAddQuestion(stage.questions[questionId], questionId);
         }

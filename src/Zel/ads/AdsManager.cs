@@ -254,10 +254,22 @@ public class AdsManager : Manager<AdsManager>
         !DefineSymbolsBridge.Production && SettingsManager.Prepared() ? SettingsManager.Instance.FakeAds : FakeAdsType.None;
 
     /// <summary>A line for the platform log and the developer console, prefixed "ZEL.Ads ".</summary>
+    // Lines that repeat (the same handler's, the same state's) are prefixed once; a bounded number are kept.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> prefixedLines = new(StringComparer.Ordinal);
+
+    private static string Prefixed(string message)
+    {
+        if (prefixedLines.TryGetValue(message, out var line)) return line;
+        line = CONSOLE_PREFIX + message;
+        if (prefixedLines.Count < 256) prefixedLines.TryAdd(message, line);
+        return line;
+    }
+
     public static void LogToConsole(string message)
     {
         if (LogsMuted || !Runtime.IsRunning) return;
-        Runtime.Log.Info(CONSOLE_PREFIX + message);
-        if (ConsoleManager.Prepared()) ConsoleManager.Instance.Model.MessageLog(new ConsoleText(CONSOLE_PREFIX + message), true);
+        var line = Prefixed(message);
+        Runtime.Log.Info(line);
+        if (ConsoleManager.Prepared()) ConsoleManager.Instance.Model.MessageLog(new ConsoleText(line), true);
     }
 }

@@ -141,7 +141,10 @@ public sealed class IronSourceAdNetworkWrapper : AdNetworkWrapperBase
         }
     }
 
-    private static void Log(string handler) => LogToConsole(Name + "." + handler);
+    // The handlers' lines, made once each: the banner's handler logs every time the advert changes.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> handlerLines = new(StringComparer.Ordinal);
+
+    private static void Log(string handler) => LogToConsole(handlerLines.GetOrAdd(handler, static h => Name + "." + h));
 
     private static void Log(string handler, MediationError error) => LogToConsole(Name + "." + handler + " " + error.Description);
 

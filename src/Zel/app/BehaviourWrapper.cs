@@ -55,6 +55,7 @@ public abstract class BehaviourWrapper : Component
 
     public void StopAllRunningRoutines()
     {
+        if (runningRoutines.Count == 0) return;
         foreach (var id in runningRoutines.Keys.ToList())
         {
             Runtime.Log.Info("Stop cId: " + id);

@@ -6,17 +6,24 @@ namespace ZEL.Managers;
 /// </summary>
 public sealed class CallbackList
 {
-    private Action[] items = [];
+    private readonly CallbackArray<Action> items = new();
 
-    public int Count => items.Length;
+    public int Count => items.Count;
 
-    public void Add(Action callback) => items = [.. items, callback];
+    public void Add(Action callback) => items.Add(callback);
 
-    public void Remove(Action callback) => items = Array.FindAll(items, a => !a.Equals(callback));
+    public void Remove(Action callback) => items.Remove(callback);
 
     public void Invoke()
     {
-        var snapshot = items;
-        foreach (var callback in snapshot) callback();
+        var (snapshot, count) = items.BeginDelivery();
+        try
+        {
+            for (var i = 0; i < count; i++) snapshot[i]();
+        }
+        finally
+        {
+            items.EndDelivery();
+        }
     }
 }

@@ -6,23 +6,30 @@ namespace ZEL.Managers;
 /// </summary>
 public class CallbackList<T>
 {
-    private Action<T>[] items = [];
+    private readonly CallbackArray<Action<T>> items = new();
 
-    public int Count => items.Length;
+    public int Count => items.Count;
 
-    public void Add(Action<T> callback) => items = [.. items, callback];
+    public void Add(Action<T> callback) => items.Add(callback);
 
     public void AddListener(Action<T> callback) => Add(callback);
 
-    public void Remove(Action<T> callback) => items = Array.FindAll(items, a => !a.Equals(callback));
+    public void Remove(Action<T> callback) => items.Remove(callback);
 
     public void RemoveListener(Action<T> callback) => Remove(callback);
 
-    public void RemoveAllListeners() => items = [];
+    public void RemoveAllListeners() => items.Clear();
 
     public void Invoke(T value)
     {
-        var snapshot = items;
-        foreach (var callback in snapshot) callback(value);
+        var (snapshot, count) = items.BeginDelivery();
+        try
+        {
+            for (var i = 0; i < count; i++) snapshot[i](value);
+        }
+        finally
+        {
+            items.EndDelivery();
+        }
     }
 }

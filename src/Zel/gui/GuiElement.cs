@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Routines;
 using Engine.Scene;
 using Engine.Ui;
 using ZEL.Localization;
@@ -20,6 +21,11 @@ public class GuiElement : BehaviourWrapper
     public GuiElement? context;
     private readonly Dictionary<Type, Dictionary<string, object>> elems = new();
     private readonly Dictionary<Type, IList> allElems = new();
+    private readonly List<GuiElement> childElements = new();
+    private bool childElementsInUse;
+    private readonly List<Component> lookupScratch = new();
+    private AppearanceWait? appearanceWait;
+    private Routine? appearanceRoutine;
     private List<IGuiRefresher>? refreshers;
     protected Action? nextAction;
     public ReusableHolder? reusableHolder;
@@ -76,7 +82,7 @@ public class GuiElement : BehaviourWrapper
     {
         Reset();
         ResetAllButtonsState();
-        foreach (var child in GuiElementsInChildren) child.RefreshStatesAndValues();
+        ForEachChildElement(static child => child.RefreshStatesAndValues());
         if (GuiManager.Prepared()) GuiManager.Instance.DisplayPendingNotificationDialogs(null);
     }
 
@@ -93,19 +99,35 @@ public class GuiElement : BehaviourWrapper
     // ---- lookup ----
     public T? GetElemByName<T>(string name) where T : class
     {
+        ArgumentNullException.ThrowIfNull(name);
         var kind = typeof(T);
         if (!elems.TryGetValue(kind, out var map) || map.Count == 0)
         {
-            map = new Dictionary<string, object>(StringComparer.Ordinal);
-            var prefix = kind.Name + ".";
-            foreach (var c in Node.GetComponentsInChildren<T>(includeInactive: true))
+            // Gathered through a kept list, and a map made only once something is found: a
+            // lookup of a kind that has no element yet scans again next time, as elements
+            // made later must be found, without allocating.
+            var prefix = kind.Name;
+            lookupScratch.Clear();
+            Node.GetComponentsInChildren(lookupScratch, includeInactive: true);
+            foreach (var c in lookupScratch)
             {
-                var nodeName = ((Component)(object)c).Node.Name;
-                if (nodeName.StartsWith(prefix, StringComparison.Ordinal)) map.TryAdd(nodeName, c);
+                if (c is not T) continue;
+                var nodeName = c.Node.Name;
+                if (nodeName.Length <= prefix.Length || nodeName[prefix.Length] != '.' || !nodeName.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                map ??= new Dictionary<string, object>(StringComparer.Ordinal);
+                map.TryAdd(nodeName, c);
             }
+            lookupScratch.Clear();
+            if (map == null) return null;
             elems[kind] = map;
         }
-        return map.TryGetValue(kind.Name + "." + name, out var found) ? found as T : null;
+        var length = kind.Name.Length + 1 + name.Length;
+        if (length > 256) return map.TryGetValue(kind.Name + "." + name, out var named) ? named as T : null;
+        Span<char> key = stackalloc char[length];
+        kind.Name.AsSpan().CopyTo(key);
+        key[kind.Name.Length] = '.';
+        name.AsSpan().CopyTo(key[(kind.Name.Length + 1)..]);
+        return map.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var found) ? found as T : null;
     }
 
     public List<T>? GetAllElems<T>() where T : class
@@ -132,6 +154,37 @@ public class GuiElement : BehaviourWrapper
             var list = Node.GetComponentsInChildren<GuiElement>(includeInactive: true);
             list.RemoveAll(e => e.Node.Name == Node.Name);
             return list;
+        }
+    }
+
+    /// <summary>
+    /// Runs the action on every element below this one, as <see cref="GuiElementsInChildren"/>
+    /// lists them, gathered into a list kept for the next time (a new one when the action
+    /// itself comes back here).
+    /// </summary>
+    private void ForEachChildElement(Action<GuiElement> action)
+    {
+        var list = childElementsInUse ? new List<GuiElement>() : childElements;
+        var kept = ReferenceEquals(list, childElements);
+        if (kept) childElementsInUse = true;
+        try
+        {
+            list.Clear();
+            Node.GetComponentsInChildren(list, includeInactive: true);
+            var name = Node.Name;
+            var at = 0;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i].Node.Name != name) list[at++] = list[i];
+            list.RemoveRange(at, list.Count - at);
+            for (var i = 0; i < list.Count; i++) action(list[i]);
+        }
+        finally
+        {
+            if (kept)
+            {
+                list.Clear();
+                childElementsInUse = false;
+            }
         }
     }
 
@@ -175,7 +228,7 @@ public class GuiElement : BehaviourWrapper
         {
             GuiErrors.Report(e, Node.Name + ".BeforeEnter");
         }
-        foreach (var child in GuiElementsInChildren) child.BeforeEnter();
+        ForEachChildElement(static child => child.BeforeEnter());
         enterAnims?.Trigger();
         SetInternalState(ElemState.Open);
     }
@@ -186,7 +239,7 @@ public class GuiElement : BehaviourWrapper
         try
         {
             AfterEnter();
-            foreach (var child in GuiElementsInChildren) child.AfterEnter();
+            ForEachChildElement(static child => child.AfterEnter());
         }
         catch (Exception e)
         {
@@ -198,7 +251,7 @@ public class GuiElement : BehaviourWrapper
     {
         BeforeLeave();
         Interactable(false);
-        foreach (var child in GuiElementsInChildren) child.BeforeLeave();
+        ForEachChildElement(static child => child.BeforeLeave());
         var exitAnims = enableAppearanceAnims ? onExit : null;
         if (exitAnims != null)
         {
@@ -223,7 +276,7 @@ public class GuiElement : BehaviourWrapper
         {
             GuiErrors.Report(e, Node.Name + ".AfterLeave");
         }
-        foreach (var child in GuiElementsInChildren) child.AfterLeave();
+        ForEachChildElement(static child => child.AfterLeave());
         Reset();
         Node.SetActive(false);
     }
@@ -335,17 +388,67 @@ public class GuiElement : BehaviourWrapper
             postAction();
             return;
         }
-        StartRoutine(WaitForAnimation(postAction, wrapper.AnimTimeLength, offset, transitionAction));
+        // One wait object and routine serve every entry and exit; a wait asked for while the
+        // last one still runs gets its own.
+        if (appearanceRoutine is { IsRunning: true })
+        {
+            StartRoutine(new AppearanceWait().Arm(postAction, wrapper.AnimTimeLength, offset, transitionAction));
+            return;
+        }
+        appearanceWait ??= new AppearanceWait();
+        appearanceRoutine = RestartRoutine(appearanceRoutine, appearanceWait.Arm(postAction, wrapper.AnimTimeLength, offset, transitionAction));
     }
 
-    private static IEnumerator WaitForAnimation(Action postAction, float length, float offset, Action? transitionAction)
+    /// <summary>Waits in real time until the animation's end plus the offset, runs the transition action, waits until the true end, runs the post action.</summary>
+    private sealed class AppearanceWait : IEnumerator
     {
-        var end = Runtime.Clock.RealTimeSinceStart + length + offset;
-        while (Runtime.Clock.RealTimeSinceStart < end) yield return null;
-        transitionAction?.Invoke();
-        end -= offset;
-        while (Runtime.Clock.RealTimeSinceStart < end) yield return null;
-        postAction();
+        private Action? postAction;
+        private Action? transitionAction;
+        private double length;
+        private double end;
+        private double offset;
+        private int step;
+
+        public object? Current => null;
+
+        public AppearanceWait Arm(Action post, float animationLength, float transitionOffset, Action? transition)
+        {
+            postAction = post;
+            transitionAction = transition;
+            length = animationLength;
+            offset = transitionOffset;
+            step = -1;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var now = Runtime.Clock.RealTimeSinceStart;
+            if (step < 0)
+            {
+                // Counted from the first step, as the routine's first frame sees the clock.
+                end = now + length + offset;
+                step = 0;
+            }
+            if (step == 0)
+            {
+                if (now < end) return true;
+                step = 1;
+                var transition = transitionAction;
+                transitionAction = null;
+                transition?.Invoke();
+                end -= offset;
+            }
+            if (step != 1) return false;
+            if (Runtime.Clock.RealTimeSinceStart < end) return true;
+            step = 2;
+            var post = postAction;
+            postAction = null;
+            post?.Invoke();
+            return false;
+        }
+
+        public void Reset() => step = -1;
     }
 
     // ---- actions ----

@@ -50,7 +50,15 @@ public class SettingsPopup : Popup
 
     public override void Close() => Close(postCloseAction);
 
-    public static string VolumeText(float volume) => (volume * 100f).ToString("N0", CultureInfo.InvariantCulture);
+    private static readonly string[] percents = Enumerable.Range(0, 101).Select(static p => p.ToString("N0", CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The volume as a whole percent; the usual 0–100 come from a table made once.</summary>
+    public static string VolumeText(float volume)
+    {
+        var percent = volume * 100f;
+        var rounded = MathF.Round(percent, MidpointRounding.AwayFromZero);
+        return rounded >= 0f && rounded <= 100f && !float.IsNaN(percent) ? percents[(int)rounded] : percent.ToString("N0", CultureInfo.InvariantCulture);
+    }
 
     private static string OnOff(bool value) => value ? "{On}" : "{Off}";
 }

@@ -84,6 +84,27 @@ public sealed class StartUpFilesTests : IDisposable
     }
 
     [Fact]
+    public void Log_lines_short_and_long_are_written_whole_and_a_repeated_line_allocates_nothing()
+    {
+        using var log = new PlatformLog { WriteToStandardError = false };
+        Assert.True(log.OpenFile(At("log.txt")));
+        var longLine = new string('x', 5000);
+        const string repeated = "banner changed";
+        log.Warning(new string('y', 300));
+        log.Error(longLine);
+        log.Info(repeated);
+
+        Assert.Equal(0, Allocations.OnThisThread(() =>
+        {
+            for (var i = 0; i < 10; i++) log.Info(repeated);
+        }));
+        using var reader = new StreamReader(new FileStream(At("log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n');
+        Assert.Equal(["WARN  " + new string('y', 300), "ERROR " + longLine], lines[..2]);
+        Assert.True(lines[2..^1].Length >= 11 && lines[2..^1].All(l => l == "INFO  " + repeated));
+    }
+
+    [Fact]
     public void Temporary_files_an_interrupted_write_left_are_removed_at_start_and_nothing_else()
     {
         string[] stale = [".GAMESAVE.json.0123abcd.tmp", ".prefs.json.deadbeef.tmp"];

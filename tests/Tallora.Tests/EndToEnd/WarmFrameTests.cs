@@ -20,7 +20,7 @@ public sealed class WarmFrameTests : IDisposable
     }
 
     [Fact]
-    public void The_main_menu_the_stage_grid_and_the_answers_screen_allocate_nothing_once_warm()
+    public void The_main_menu_the_stage_grid_the_questions_list_and_the_answers_screen_allocate_nothing_once_warm()
     {
         player.Boot();
         var menu = AllocatedOverFrames(120);
@@ -29,10 +29,11 @@ public sealed class WarmFrameTests : IDisposable
         var stages = AllocatedOverFrames(120);
         player.Play("tap Stage.1");
         player.Settle("SingleScreen.Questions");
+        var questions = AllocatedOverFrames(120);
         player.Play("tap Question.0");
         player.Settle("SingleScreen.Answers");
         var answers = AllocatedOverFrames(120);
-        Assert.Equal((0L, 0L, 0L), (menu, stages, answers));
+        Assert.Equal((0L, 0L, 0L, 0L), (menu, stages, questions, answers));
     }
 
     [Fact]

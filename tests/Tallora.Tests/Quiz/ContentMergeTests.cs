@@ -116,3 +116,46 @@ public sealed class ContentMergeTests
         Assert.False(save.TryAddLanguageBlockSave(Content()));
     }
 }
+
+/// <summary>Lookups by id find the first record with the id while the lists change under them.</summary>
+public sealed class IdLookupTests
+{
+    private static StageData Stage(string id) => new() { id = id };
+
+    [Fact]
+    public void Content_lookups_follow_added_replaced_and_swapped_stage_lists_and_keep_the_first_of_twins()
+    {
+        var first = Stage("2");
+        var content = new QuizData { stages = [Stage("1"), first, Stage("2")] };
+        Assert.Same(first, content.GetStageData("2"));
+        Assert.Equal((1, -1), (content.IndexOfStage("2"), content.IndexOfStage("9")));
+
+        content.stages.Add(Stage("9"));
+        Assert.Equal(3, content.IndexOfStage("9"));
+
+        // The replaced record's id points at a record with another id: the index is made again.
+        var replacement = Stage("7");
+        content.stages[1] = replacement;
+        Assert.Equal(2, content.IndexOfStage("2"));
+        Assert.Same(replacement, content.GetStageData("7"));
+
+        content.stages = [Stage("5")];
+        Assert.Equal((0, -1), (content.IndexOfStage("5"), content.IndexOfStage("1")));
+    }
+
+    [Fact]
+    public void A_save_block_finds_records_appended_by_a_merge_and_by_hand()
+    {
+        var block = new LanguageBlockSaveObject("pl-PL", [Stage("1")]);
+        Assert.NotNull(block.GetStage("1"));
+
+        Assert.True(block.TryAddStage(Stage("2"), out var added));
+        Assert.False(block.TryAddStage(Stage("2"), out var again));
+        Assert.Same(added, again);
+        block.stages.Add(new StageSaveObject(Stage("3")));
+        block.stages.Insert(0, new StageSaveObject(Stage("0")));
+
+        Assert.Equal(["0", "1", "2", "3"], new[] { "0", "1", "2", "3" }.Select(id => block.stages[block.IndexOfStage(id)].id));
+        Assert.Same(added, block.GetStage("2"));
+    }
+}

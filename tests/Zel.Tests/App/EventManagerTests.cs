@@ -117,6 +117,50 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void Callbacks_added_or_removed_during_a_delivery_count_from_the_next_one()
+    {
+        var list = new CallbackList<string>();
+        var calls = new List<string>();
+        Action<string> late = v => calls.Add("late " + v);
+        Action<string> second = v => calls.Add("second " + v);
+        list.Add(v =>
+        {
+            calls.Add("first " + v);
+            if (v != "a") return;
+            list.Remove(second);
+            list.Add(late);
+        });
+        list.Add(second);
+
+        list.Invoke("a");
+        list.Invoke("b");
+        list.RemoveAllListeners();
+        list.Invoke("c");
+
+        Assert.Equal(["first a", "second a", "first b", "late b"], calls);
+    }
+
+    [Fact]
+    public void Subscribing_and_unsubscribing_the_same_callbacks_again_allocates_nothing()
+    {
+        Action<string> one = static _ => { }, two = static _ => { };
+        void Churn()
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                EventManager.StartListening("Churn", one);
+                EventManager.StartListening("Churn", two);
+                EventManager.TriggerGuiEvent("Churn", "x");
+                EventManager.StopListening("Churn", one);
+                EventManager.StopListening("Churn", two);
+            }
+        }
+
+        Churn();
+        Assert.Equal(0, Allocations.OnThisThread(Churn));
+    }
+
+    [Fact]
     public void Meta_data_of_a_record_without_meta_data_is_empty()
     {
         Assert.Equal("", new ZelEventData().GetMetaData("key"));

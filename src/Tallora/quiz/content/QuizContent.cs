@@ -90,8 +90,8 @@ public sealed class QuizContent
     {
         var pairs = new List<StagePair>();
         if (model == null) return pairs;
-        var save = Save;
-        foreach (var stage in model.stages) pairs.Add(new StagePair(stage, save.GetStage(stage.id)));
+        var block = Save.GetLanguageBlock();
+        foreach (var stage in model.stages) pairs.Add(new StagePair(stage, block?.GetStage(stage.id)));
         return pairs;
     }
 
@@ -118,17 +118,17 @@ public sealed class QuizContent
     /// <summary>Index of the stage the stage grid scrolls to: the current one, else the last unlocked one.</summary>
     public int GetPreviousStageId()
     {
+        if (model == null) return 0;
+        var block = Save.GetLanguageBlock();
         var id = CurrentStageId;
-        var record = Save.GetStage(id);
+        var record = block?.GetStage(id);
         if (record == null || !record.unlocked)
         {
             id = "0";
-            foreach (var (stage, save) in GetStages())
-                if (save != null && save.unlocked) id = stage!.id;
+            foreach (var stage in model.stages)
+                if (block?.GetStage(stage.id) is { unlocked: true }) id = stage.id;
         }
-        var ids = GetStageIds();
-        if (!ids.Contains(id) && ids.Count > 0) id = ids[0];
-        return Math.Max(0, ids.IndexOf(id));
+        return Math.Max(0, model.IndexOfStage(id));
     }
 
     /// <summary>Lower-cases the text, then replaces each character found in <paramref name="replaceMask"/>; the length never changes.</summary>
@@ -217,10 +217,11 @@ public sealed class QuizContent
         var all = Save.GetStages();
         if (all == null) return false;
         var unlocked = false;
-        foreach (var stage in stages)
+        for (var at = 0; at < stages.Count; at++)
         {
+            var stage = stages[at];
             if (!stage.SkipAllowed) continue;
-            var index = all.IndexOf(stage);
+            var index = ReferenceEquals(stages, all) ? at : IndexOfRecord(all, stage);
             if (index < 0 || index == all.Count - 1) continue;
             var next = all[index + 1];
             if (next.unlocked) continue;
@@ -228,6 +229,14 @@ public sealed class QuizContent
             unlocked = true;
         }
         return unlocked;
+    }
+
+    /// <summary>The record's place in the save's order: found by its id, else by a scan.</summary>
+    private int IndexOfRecord(List<StageSaveObject> all, StageSaveObject stage)
+    {
+        var block = Save.GetLanguageBlock();
+        var at = block != null && ReferenceEquals(block.stages, all) ? block.IndexOfStage(stage.id) : -1;
+        return at >= 0 && ReferenceEquals(all[at], stage) ? at : all.IndexOf(stage);
     }
 
     public bool RevealNextLetter() => RevealNextLetter(CurrentStageId, CurrentQuestionId, -1);

@@ -7,14 +7,13 @@ public class QuizData
 {
     public string lang = "pl-PL";
     public List<StageData> stages = new();
+    private readonly IdIndex<StageData> byId = new(static stage => stage.id);
 
     /// <summary>The first stage with that id, or none.</summary>
-    public StageData? GetStageData(string id)
-    {
-        foreach (var stage in stages)
-            if (string.Equals(stage.id, id, StringComparison.Ordinal)) return stage;
-        return null;
-    }
+    public StageData? GetStageData(string id) => byId.Find(stages, id);
+
+    /// <summary>The position in <see cref="stages"/> of the first stage with that id, or −1.</summary>
+    public int IndexOfStage(string id) => byId.IndexOf(stages, id);
 
     /// <summary>The content as JSON of the file's form, indented when <paramref name="format"/>.</summary>
     public string ToJson(bool format) => JsonRecord.ToJson(this, pretty: format);

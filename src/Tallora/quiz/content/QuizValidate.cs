@@ -191,9 +191,15 @@ public static class QuizValidate
     private static void Append(string line) =>
         logger.Append('[').Append(TimeUtils.LocalNow.ToString("HH:mm:ss", CultureInfo.InvariantCulture)).Append("] ").Append(line).Append('\n');
 
-    private static bool IsMemberName(string name, out GuiSprites id)
+    private static readonly Dictionary<string, GuiSprites> spriteNames = SpriteNames();
+
+    private static Dictionary<string, GuiSprites> SpriteNames()
     {
-        id = default;
-        return Array.IndexOf(Enum.GetNames<GuiSprites>(), name) >= 0 && Enum.TryParse(name, out id);
+        var names = new Dictionary<string, GuiSprites>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames<GuiSprites>()) names[name] = Enum.Parse<GuiSprites>(name);
+        return names;
     }
+
+    /// <summary>The name is exactly a member's name (numbers and other cases are not).</summary>
+    private static bool IsMemberName(string name, out GuiSprites id) => spriteNames.TryGetValue(name, out id);
 }

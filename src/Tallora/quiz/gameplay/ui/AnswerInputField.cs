@@ -39,6 +39,6 @@ public class AnswerInputField : Engine.Scene.Component, IKeyListener
         {
             if (spaceKeyFrame != Runtime.Clock.FrameCount) screen.SpaceOnClickAction();
         }
-        else if (char.IsLetter(character) || character == '-') screen.KeyOnClickAction(character.ToString());
+        else if (char.IsLetter(character) || character == '-') screen.KeyOnClickAction(character);
     }
 }

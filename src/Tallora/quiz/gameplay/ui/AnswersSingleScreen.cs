@@ -140,12 +140,21 @@ public class AnswersSingleScreen : SingleScreen
 
     public void KeyOnClickAction(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
         inputFeedback?.Finish();
         var max = GameUi.quiz?.MaxInputLength ?? 24;
-        var value = (inputValue + text).ToLowerInvariant();
-        if (value.Length > max) value = value[..max];
-        SetInputText(value);
+        var value = inputValue;
+        var length = value.Length + text.Length;
+        Span<char> joined = length <= 256 ? stackalloc char[length] : new char[length];
+        value.AsSpan().CopyTo(joined);
+        text.AsSpan().CopyTo(joined[value.Length..]);
+        Span<char> lower = length <= 256 ? stackalloc char[length] : new char[length];
+        joined.ToLowerInvariant(lower);
+        SetInputText(Typed(lower[..Math.Min(length, Math.Max(0, max))]));
     }
+
+    /// <summary>A letter typed on the computer's keyboard, as an on-screen key would give it.</summary>
+    public void KeyOnClickAction(char letter) => KeyOnClickAction(Letter(letter));
 
     public void BackspaceOnClickAction()
     {
@@ -157,7 +166,7 @@ public class AnswersSingleScreen : SingleScreen
             return;
         }
         var value = inputValue;
-        if (value.Length > 0) SetInputText(value[..^1]);
+        if (value.Length > 0) SetInputText(Typed(value.AsSpan(0, value.Length - 1)));
     }
 
     public void SpaceOnClickAction()
@@ -165,7 +174,11 @@ public class AnswersSingleScreen : SingleScreen
         GuiManager.Instance.PlayButtonOnClickAction();
         inputFeedback?.Finish();
         var value = inputValue;
-        if (value.Length > 0 && !value.EndsWith(' ')) SetInputText(value + " ");
+        if (value.Length == 0 || value.EndsWith(' ')) return;
+        Span<char> spaced = value.Length < 256 ? stackalloc char[value.Length + 1] : new char[value.Length + 1];
+        value.AsSpan().CopyTo(spaced);
+        spaced[^1] = ' ';
+        SetInputText(Typed(spaced));
     }
 
     public void EnterOnClickAction()
@@ -245,6 +258,28 @@ public class AnswersSingleScreen : SingleScreen
     }
 
     public void ResetInputText() => SetInputText("");
+
+    // The lines typed so far, so typing a line again shows the same strings without making them anew.
+    private readonly HashSet<string> typedLines = new(StringComparer.Ordinal);
+
+    private string Typed(ReadOnlySpan<char> line)
+    {
+        if (line.IsEmpty) return "";
+        if (typedLines.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(line, out var known)) return known;
+        if (typedLines.Count >= 4096) typedLines.Clear();
+        var made = line.ToString();
+        typedLines.Add(made);
+        return made;
+    }
+
+    // One-letter strings of the letters typed on the computer's keyboard, made once each.
+    private readonly Dictionary<char, string> letters = new();
+
+    private string Letter(char letter)
+    {
+        if (!letters.TryGetValue(letter, out var text)) letters[letter] = text = letter.ToString();
+        return text;
+    }
 
     public void UpdateQuestionPanel()
     {

@@ -14,6 +14,8 @@ public interface IQuizView
     int CurrentQuestionId { get; }
     IReadOnlyList<string> StageIds();
     StageInfo Stage(string id);
+    /// <summary>Whether the stage is completed, without making its view.</summary>
+    bool IsStageCompleted(string id);
     QuestionInfo Question(string stageId, int index);
     /// <summary>Index of the current stage when unlocked, else of the last unlocked one.</summary>
     int PreviousStageIndex();

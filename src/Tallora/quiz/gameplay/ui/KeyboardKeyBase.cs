@@ -132,7 +132,7 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
     {
         StopDiacriticsRoutine();
         if (state && updateText && !string.IsNullOrEmpty(key) && diacriticsView != null && diacriticsView.Children.Count > 0 && IsActiveAndEnabled)
-            diacriticsRoutine = StartRoutine(DiacriticsRoutine());
+            diacriticsRoutine = diacriticsSlot = RestartRoutine(diacriticsSlot, (diacriticsWait ??= new DiacriticsWait(this)).Arm());
     }
 
     public void StopDiacriticsRoutine()
@@ -143,20 +143,54 @@ public abstract class KeyboardKeyBase : Component, IPressListener, IHoverListene
         showingDiacritics = false;
     }
 
-    private IEnumerator DiacriticsRoutine()
+    private Routine? diacriticsSlot;
+    private DiacriticsWait? diacriticsWait;
+
+    /// <summary>
+    /// Holding the key for <see cref="diacriticsInitialTime"/> of real time opens its variants
+    /// row; the finger lifting then closes it. One instance serves every press of the key.
+    /// </summary>
+    private sealed class DiacriticsWait(KeyboardKeyBase key) : IEnumerator
     {
-        yield return Wait.RealSeconds(diacriticsInitialTime);
-        diacriticsView?.SetActive(true);
-        keyboard?.HideBubble(this);
-        showingDiacritics = true;
-        while (true)
+        private int step;
+        private double end;
+
+        public object? Current => null;
+
+        public DiacriticsWait Arm()
         {
-            yield return null;
-            if (Runtime.Input.PointerDown) continue;
-            diacriticsRoutine = null;
-            TouchInputLoop();
-            yield break;
+            step = 0;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            var now = Runtime.Clock.RealTimeSinceStart;
+            switch (step)
+            {
+                case 0:
+                    end = now + key.diacriticsInitialTime;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (now < end - 1e-9) return true;
+                    key.diacriticsView?.SetActive(true);
+                    key.keyboard?.HideBubble(key);
+                    key.showingDiacritics = true;
+                    step = 2;
+                    return true;
+                case 2:
+                    if (Runtime.Input.PointerDown) return true;
+                    step = 3;
+                    key.diacriticsRoutine = null;
+                    key.TouchInputLoop();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 
     /// <summary>The finger lifted while the variants row was open: close it.</summary>

@@ -11,20 +11,24 @@ public class NavBarGuiElement : Engine.Scene.Component
     public Node? scrollback;
     public bool bgVisible = true, scrollbackVisible = true;
 
+    // Made once: switching the bar on and off subscribes the same delegates again.
+    private Action<string>? onBgShow, onBgHide, onScrollbackShow, onScrollbackHide;
+
     protected override void OnEnabled()
     {
-        EventManager.StartListening("NavbarBgShow", OnBgShow);
-        EventManager.StartListening("NavbarBgHide", OnBgHide);
-        EventManager.StartListening("ScrollBackShow", OnScrollbackShow);
-        EventManager.StartListening("ScrollBackHide", OnScrollbackHide);
+        EventManager.StartListening("NavbarBgShow", onBgShow ??= OnBgShow);
+        EventManager.StartListening("NavbarBgHide", onBgHide ??= OnBgHide);
+        EventManager.StartListening("ScrollBackShow", onScrollbackShow ??= OnScrollbackShow);
+        EventManager.StartListening("ScrollBackHide", onScrollbackHide ??= OnScrollbackHide);
     }
 
     protected override void OnDisabled()
     {
-        EventManager.StopListening("NavbarBgShow", OnBgShow);
-        EventManager.StopListening("NavbarBgHide", OnBgHide);
-        EventManager.StopListening("ScrollBackShow", OnScrollbackShow);
-        EventManager.StopListening("ScrollBackHide", OnScrollbackHide);
+        if (onBgShow == null) return;
+        EventManager.StopListening("NavbarBgShow", onBgShow);
+        EventManager.StopListening("NavbarBgHide", onBgHide!);
+        EventManager.StopListening("ScrollBackShow", onScrollbackShow!);
+        EventManager.StopListening("ScrollBackHide", onScrollbackHide!);
     }
 
     private void OnBgShow(string _) => ToggleBg(true);

@@ -22,20 +22,24 @@ public class OptionsPopup : PopupWrapper
         OnLanguageToggled(GameUi.quiz?.Language ?? "");
     }
 
+    // Made once: every opening subscribes the same delegates again.
+    private Action<string>? onSoundsOn, onSoundsOff, onHapticsOn, onHapticsOff;
+
     protected override void AfterEnable()
     {
-        EventManager.StartListening("OptionSoundsOn", OnSoundOptionToggledOn);
-        EventManager.StartListening("OptionSoundsOff", OnSoundOptionToggledOff);
-        EventManager.StartListening("OptionHapticsOn", OnHapticsOptionToggledOn);
-        EventManager.StartListening("OptionHapticsOff", OnHapticsOptionToggledOff);
+        EventManager.StartListening("OptionSoundsOn", onSoundsOn ??= OnSoundOptionToggledOn);
+        EventManager.StartListening("OptionSoundsOff", onSoundsOff ??= OnSoundOptionToggledOff);
+        EventManager.StartListening("OptionHapticsOn", onHapticsOn ??= OnHapticsOptionToggledOn);
+        EventManager.StartListening("OptionHapticsOff", onHapticsOff ??= OnHapticsOptionToggledOff);
     }
 
     protected override void OnDisabled()
     {
-        EventManager.StopListening("OptionSoundsOn", OnSoundOptionToggledOn);
-        EventManager.StopListening("OptionSoundsOff", OnSoundOptionToggledOff);
-        EventManager.StopListening("OptionHapticsOn", OnHapticsOptionToggledOn);
-        EventManager.StopListening("OptionHapticsOff", OnHapticsOptionToggledOff);
+        if (onSoundsOn == null) return;
+        EventManager.StopListening("OptionSoundsOn", onSoundsOn);
+        EventManager.StopListening("OptionSoundsOff", onSoundsOff!);
+        EventManager.StopListening("OptionHapticsOn", onHapticsOn!);
+        EventManager.StopListening("OptionHapticsOff", onHapticsOff!);
     }
 
     private void OnSoundOptionToggledOn(string _) => UpdateSoundButton(true);

@@ -33,6 +33,8 @@ public sealed class QuizManagerView : IQuizView
         return new StageInfo(id, data?.imageSprite?.Picture, save?.unlocked ?? false, save?.Completed ?? false, done);
     }
 
+    public bool IsStageCompleted(string id) => Content.GetStage(id).Save?.Completed ?? false;
+
     public QuestionInfo Question(string stageId, int index)
     {
         var (data, save) = Content.GetQuestion(stageId, index);

@@ -26,7 +26,7 @@ public class YouWinQuestionPopup : PopupWrapper
         get
         {
             var quiz = GameUi.quiz;
-            return quiz != null && quiz.Stage(quiz.CurrentStageId).Completed;
+            return quiz != null && quiz.IsStageCompleted(quiz.CurrentStageId);
         }
     }
 
@@ -43,7 +43,7 @@ public class YouWinQuestionPopup : PopupWrapper
 
     public override void AfterEnterWrapped()
     {
-        if (StageCompleted) StartRoutine(AnimateAllStars());
+        if (StageCompleted) AnimateAllStars();
         else if (GameUi.quiz != null) AnimateNewStar(GameUi.quiz.CurrentQuestionId);
     }
 
@@ -61,13 +61,37 @@ public class YouWinQuestionPopup : PopupWrapper
         }
     }
 
-    private IEnumerator AnimateAllStars()
+    private Routine? starsRoutine;
+    private StarsInTurn? starsInTurn;
+
+    private Routine AnimateAllStars() => starsRoutine = RestartRoutine(starsRoutine, (starsInTurn ??= new StarsInTurn(this)).Arm());
+
+    /// <summary>Each star in turn with 0.1 s of real time after each; one instance serves every win.</summary>
+    private sealed class StarsInTurn(YouWinQuestionPopup popup) : IEnumerator
     {
-        for (var i = 0; i < stars.Count; i++)
+        private int next;
+        private double due;
+
+        public object? Current => null;
+
+        public StarsInTurn Arm()
         {
-            AnimateNewStar(i);
-            yield return Wait.RealSeconds(0.1);
+            next = 0;
+            due = double.NegativeInfinity;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            var now = Engine.Runtime.Clock.RealTimeSinceStart;
+            if (now < due - 1e-9) return true;
+            if (next >= popup.stars.Count) return false;
+            popup.AnimateNewStar(next++);
+            due = now + 0.1;
+            return true;
+        }
+
+        public void Reset() => Arm();
     }
 
     public void AnimateNewStar(int starId)
