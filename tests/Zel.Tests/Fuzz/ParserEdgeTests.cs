@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using ZEL.Ads;
+using ZEL.Console;
+using ZEL.Services.Analytics;
+using Zel.Tests.Ads;
+using Zel.Tests.Console;
+
+namespace Zel.Tests.Fuzz;
+
+/// <summary>The shapes the fuzz pass found, kept as plain cases.</summary>
+[Collection("Host")]
+public sealed class ParserEdgeTests
+{
+    [Theory]
+    [InlineData("""{"rewarded":{"enabled":0},"rewarded":{"enabled":1}}""")]
+    [InlineData("""{"banner":{"enabled":0,"enabled":1}}""")]
+    [InlineData("""{"\ud800":1,"banner":{"enabled":0}}""")]
+    public void An_ads_configuration_with_a_key_twice_or_half_a_surrogate_pair_in_a_key_is_refused_whole(string text)
+    {
+        using var host = new AdsHost();
+        var before = host.Ads.Config.Describe();
+
+        Assert.False(host.Ads.Config.UpdateConfigs(text));
+        Assert.Equal(before, host.Ads.Config.Describe());
+    }
+
+    [Fact]
+    public void An_ads_settings_file_with_a_key_twice_gives_the_defaults()
+    {
+        using var host = new AdsHost();
+        Directory.CreateDirectory(Path.Combine(host.ResourcesFolder, "Settings"));
+        File.WriteAllText(Path.Combine(host.ResourcesFolder, "Settings", "ads.json"), """{"appKey":"A","appKey":"B"}""");
+
+        var settings = AdsSettings.Load(environment: _ => null);
+
+        Assert.Equal("", settings.appKey);
+        Assert.Contains(host.Lines, l => l.Line.Contains("settings Settings/ads unreadable (JsonException)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_remote_text_with_a_key_twice_is_refused_and_changes_nothing()
+    {
+        var container = new RemoteAssetsContainer { keyName = "k" };
+        container.PrepareHash();
+        var before = container.GetJson();
+
+        Assert.False(container.Overwrite("""{"jsons":{},"jsons":{"x":"{}"},"hash":"h"}"""));
+        Assert.Equal(before, container.GetJson());
+    }
+
+    [Fact]
+    public void A_megabyte_console_line_is_answered_at_once_with_no_suggestion()
+    {
+        using var console = new ConsoleFixture(production: false);
+        var line = "snapshot" + new string('[', 1 << 20);
+        var clock = Stopwatch.StartNew();
+
+        console.Model.ApplyCommand(line, focusText: true);
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2);
+        Assert.Empty(console.Model.Suggestions);
+        Assert.Contains(console.Console.FindClosestCommands("snapshot-sav"), s => s.Name == "snapshot-save");
+    }
+}
