@@ -4,28 +4,33 @@ namespace Tallora.Testing;
 public static class Allocations
 {
     /// <summary>
-    /// Runs <paramref name="work"/> and returns what it allocated on this thread. A collection
-    /// that runs meanwhile (set off by other threads' allocations) moves this thread's counter by
-    /// a few kilobytes although nothing was allocated here, so a window in which the collector
-    /// ran and the count is not zero is measured again. Code that really allocates shows it in
-    /// every window, and code that allocates enough to set off a collection every time fails
-    /// after the last attempt. <paramref name="beforeRetry"/>, when given, runs outside the
-    /// measured window before each new attempt, to bring the state back to where the window
-    /// should start.
+    /// Runs <paramref name="work"/> and returns the least it allocated on this thread over a few
+    /// windows. Not every byte counted in a window is the code's own: a collection set off by
+    /// other threads moves this thread's counter, and so does the runtime when it swaps in
+    /// recompiled code or loads a type on this thread the first time a path runs hot. Each
+    /// happens once or now and then, while code that really allocates shows it in every window:
+    /// so a window that is not zero is measured again after a pause that lets the background
+    /// compiler finish, and the smallest count is returned. A zero returns at once.
+    /// <paramref name="beforeRetry"/>, when given, runs outside the measured window before each
+    /// new attempt, to bring the state back to where the window should start.
     /// </summary>
-    public static long OnThisThread(Action work, Action? beforeRetry = null, int attempts = 10)
+    public static long OnThisThread(Action work, Action? beforeRetry = null, int attempts = 6)
     {
         ArgumentNullException.ThrowIfNull(work);
-        for (var attempt = 1; ; attempt++)
+        var least = long.MaxValue;
+        for (var attempt = 1; attempt <= Math.Max(1, attempts); attempt++)
         {
-            if (attempt > 1) beforeRetry?.Invoke();
-            var pauses = GC.GetTotalPauseDuration();
-            var collections = GC.CollectionCount(0);
+            if (attempt > 1)
+            {
+                Thread.Sleep(50 * attempt);
+                beforeRetry?.Invoke();
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             work();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var undisturbed = GC.CollectionCount(0) == collections && GC.GetTotalPauseDuration() == pauses;
-            if (allocated == 0 || undisturbed || attempt >= attempts) return allocated;
+            if (allocated == 0) return 0;
+            least = Math.Min(least, allocated);
         }
+        return least;
     }
 }

@@ -25,6 +25,9 @@ public class UiAnimations : BehaviourWrapper
     public Vector2 originRectSize = Vector2.Zero;
     private OpacityGroup? visibilityGroup;
     private Animation? pendingAnimation;
+    private AnimationRun? runner;
+    /// <summary>The routine object that plays every animation of this component, kept after it ends.</summary>
+    private Routine? routineSlot;
 
     public Routine? Routine { get; private set; }
     public bool Stoploop { get; set; }
@@ -74,7 +77,7 @@ public class UiAnimations : BehaviourWrapper
         if (pendingAnimation == null) return;
         var animation = pendingAnimation;
         pendingAnimation = null;
-        Routine = StartRoutine(RunAnimation(animation));
+        Routine = StartRun(animation);
     }
 
     public UiAnimations Animate(string triggerName)
@@ -89,12 +92,18 @@ public class UiAnimations : BehaviourWrapper
         }
         if (!Node.ActiveInHierarchy || !Enabled) return this;
         // A node switched on while its scene is still being created gets its components a moment later.
-        if (IsActiveAndEnabled) Routine = StartRoutine(RunAnimation(animation));
+        if (IsActiveAndEnabled) Routine = StartRun(animation);
         else pendingAnimation = animation;
         return this;
     }
 
     public void AnimateTrigger(string triggerName) => Animate(triggerName);
+
+    private Routine StartRun(Animation animation)
+    {
+        runner ??= new AnimationRun(this);
+        return routineSlot = RestartRoutine(routineSlot, runner.Arm(animation));
+    }
 
     public UiAnimations Animate(Vector3 forcedStart, string triggerName)
     {
@@ -252,54 +261,124 @@ public class UiAnimations : BehaviourWrapper
         rect.SizeDelta += size - rect.Size;
     }
 
-    private IEnumerator RunAnimation(Animation animation)
+    /// <summary>
+    /// Plays one animation a frame at a time: each point (after a frame's wait when the animation
+    /// does not loop) runs from p = 0 until 1 − p is within 0.001, then the last point of a
+    /// non-looping animation sets its exact end. One instance per component is armed again for
+    /// every animation, so starting one allocates nothing.
+    /// </summary>
+    private sealed class AnimationRun(UiAnimations owner) : IEnumerator
     {
-        Stoploop = false;
-        var state = CurrentState();
-        var points = animation.animationPoints;
-        while (true)
+        private enum Step { Begin, Point, Start, Running }
+
+        private readonly PointRun run = new(owner);
+        private Animation? animation;
+        private AnimationState state;
+        private Step step;
+        private int index;
+        private float start;
+        private float progress;
+        private bool resumed;
+
+        public object? Current => null;
+
+        public AnimationRun Arm(Animation played)
         {
-            for (var i = 0; i < points.Count; i++)
-            {
-                var point = points[i];
-                if (!animation.loopAnimation) yield return null;
-                var run = new PointRun(this, point, state);
-                if (MathF.Abs(point.time) >= 0.000001f)
-                {
-                    var start = Now;
-                    var p = 0f;
-                    while (1f - p > 0.001f)
-                    {
-                        run.Apply(p);
-                        yield return null;
-                        p = (Now - start) / point.time;
-                    }
-                }
-                if (i == points.Count - 1 && !animation.loopAnimation) run.SetEnd();
-                state = run.End;
-            }
-            if (!animation.loopAnimation || Stoploop) break;
+            animation = played;
+            step = Step.Begin;
+            return this;
         }
-        var post = PostAction;
-        PostAction = null;
-        Routine = null;
-        post?.Invoke(this);
+
+        public bool MoveNext()
+        {
+            var points = animation!.animationPoints;
+            while (true)
+            {
+                switch (step)
+                {
+                    case Step.Begin:
+                        owner.Stoploop = false;
+                        state = owner.CurrentState();
+                        index = 0;
+                        step = Step.Point;
+                        continue;
+                    case Step.Point:
+                        if (index >= points.Count)
+                        {
+                            if (animation.loopAnimation && !owner.Stoploop && points.Count > 0)
+                            {
+                                index = 0;
+                                continue;
+                            }
+                            return Finish();
+                        }
+                        step = Step.Start;
+                        if (!animation.loopAnimation) return true;
+                        continue;
+                    case Step.Start:
+                        var point = points[index];
+                        run.Reset(point, state);
+                        if (MathF.Abs(point.time) >= 0.000001f)
+                        {
+                            start = owner.Now;
+                            progress = 0f;
+                            resumed = false;
+                            step = Step.Running;
+                            continue;
+                        }
+                        EndPoint(points.Count);
+                        continue;
+                    default:
+                        if (resumed) progress = (owner.Now - start) / points[index].time;
+                        resumed = true;
+                        if (1f - progress > 0.001f)
+                        {
+                            run.Apply(progress);
+                            return true;
+                        }
+                        EndPoint(points.Count);
+                        continue;
+                }
+            }
+        }
+
+        private void EndPoint(int count)
+        {
+            if (index == count - 1 && !animation!.loopAnimation) run.SetEnd();
+            state = run.End;
+            index++;
+            step = Step.Point;
+        }
+
+        private bool Finish()
+        {
+            animation = null;
+            var post = owner.PostAction;
+            owner.PostAction = null;
+            owner.Routine = null;
+            // Nothing after this: the action may start the next animation on this same instance.
+            post?.Invoke(owner);
+            return false;
+        }
+
+        public void Reset() => step = Step.Begin;
     }
 
     /// <summary>The actions of one point from a start state: anim(t), the exact end, and the end state.</summary>
-    internal sealed class PointRun
+    internal sealed class PointRun(UiAnimations owner)
     {
-        private readonly UiAnimations owner;
-        private readonly AnimationPoint point;
-        private readonly AnimationState start;
+        private AnimationPoint point = null!;
+        private AnimationState start;
         public AnimationState End;
 
-        public PointRun(UiAnimations owner, AnimationPoint point, AnimationState start)
+        public PointRun(UiAnimations owner, AnimationPoint point, AnimationState start) : this(owner) => Reset(point, start);
+
+        /// <summary>Sets the point and its start state, and computes the end state.</summary>
+        public void Reset(AnimationPoint played, AnimationState from)
         {
-            this.owner = owner;
-            this.point = point;
-            this.start = start;
-            End = start;
+            point = played;
+            start = from;
+            End = from;
             var post = IsPostMovementFunction(point.animFunctionType);
             if (point.movementAnimation)
             {

@@ -111,6 +111,47 @@ public sealed class UiAnimationsTests : IDisposable
     }
 
     [Fact]
+    public void An_animation_started_again_from_its_own_then_action_plays_in_full_and_replays_allocate_nothing()
+    {
+        anims.animations.Add(new ZEL.Gui.Animation
+        {
+            animationTrigger = "Pulse",
+            animationPoints =
+            {
+                new AnimationPoint { alphaAnimation = true, time = 0.1f, alpha = 0f },
+                new AnimationPoint { alphaAnimation = true, time = 0.1f, alpha = 1f },
+            },
+        });
+        var group = anims.VisibilityGroup!;
+        var ends = 0;
+        var lowest = 1f;
+        Action<UiAnimations> again = null!;
+        again = a =>
+        {
+            ends++;
+            if (ends % 2 == 1) a.Then(again).Animate("Pulse");
+        };
+        void Play()
+        {
+            anims.Then(again).Animate("Pulse");
+            for (var i = 0; i < 40; i++)
+            {
+                test.Host.RunFrame();
+                if (ends % 2 == 1) lowest = MathF.Min(lowest, group.Alpha);
+            }
+        }
+
+        Play();
+        Assert.Equal(2, ends);
+        Assert.True(lowest < 0.2f, "the second run did not fade out: lowest alpha " + lowest);
+        Assert.Equal(1f, group.Alpha);
+        Assert.False(anims.AnimationIsRunning);
+
+        Assert.Equal(0, Allocations.OnThisThread(Play));
+        Assert.True(ends >= 4);
+    }
+
+    [Fact]
     public void A_sequence_of_the_animation_runs_linearly_so_half_the_time_is_half_the_value()
     {
         anims.animations.Add(new ZEL.Gui.Animation { animationTrigger = "Show", animationPoints = { new AnimationPoint { alphaAnimation = true, time = 1f, alpha = 1f } } });
