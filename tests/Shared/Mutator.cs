@@ -401,7 +401,9 @@ public sealed class Mutator
                 var (parent, key) = slots[random.Next(slots.Count)];
                 var element = Get(parent, key)?.DeepClone();
                 var array = new JsonArray();
-                var n = 10_000 + random.Next(50_000);
+                // Up to some four megabytes of copies, however large the element.
+                var size = Math.Max(1, element?.ToJsonString().Length ?? 4);
+                var n = Math.Min(10_000 + random.Next(50_000), Math.Max(2, (4 << 20) / size));
                 for (var i = 0; i < n; i++) array.Add(element?.DeepClone());
                 Put(parent, key, array);
                 return ("array of " + n + " at " + key, Encoding.UTF8.GetBytes(root.ToJsonString()));
