@@ -15,20 +15,45 @@ public static class DataFolder
         return Path.Combine(local, Company, Product);
     }
 
-    /// <summary>Creates the folder and proves it writable; the reason when it is not.</summary>
+    /// <summary>
+    /// Creates the folder and proves it writable; the reason when it is not. Probe files an
+    /// earlier run was killed before removing go first, and this run's probe never stays.
+    /// </summary>
     public static string? Prepare(string folder)
     {
+        string? probe = null;
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            RemoveStaleProbes(folder);
+            probe = Path.Combine(folder, ProbePrefix + Environment.ProcessId);
             File.WriteAllText(probe, "ok");
-            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return e.Message;
         }
+        finally
+        {
+            if (probe != null) TryDelete(probe);
+        }
+    }
+
+    private const string ProbePrefix = ".write-test-";
+
+    private static void RemoveStaleProbes(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, ProbePrefix + "*", new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = 0 }))
+        {
+            var suffix = Path.GetFileName(file).AsSpan(ProbePrefix.Length);
+            if (int.TryParse(suffix, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id != Environment.ProcessId)
+                TryDelete(file);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

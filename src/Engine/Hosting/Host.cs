@@ -21,10 +21,12 @@ public abstract class Host : IDisposable
         Clock = new Clock();
         World = new World(Clock);
         Log = new PlatformLog { WriteToStandardError = options.LogToStandardError };
-        Resources = new ResourceStore(options.ResourcesFolder);
+        Resources = new ResourceStore(options.ResourcesFolder, Log);
         DataFolder = Path.GetFullPath(options.DataFolder);
         Directory.CreateDirectory(DataFolder);
         if (options.LogFileName != null) Log.OpenFile(Path.Combine(DataFolder, options.LogFileName));
+        var stale = AtomicFile.RemoveStaleTemporaryFiles(DataFolder);
+        if (stale > 0) Log.Info("Removed " + stale + " temporary file(s) an interrupted write left in the data folder");
         Preferences = new Preferences(Path.Combine(DataFolder, options.PreferencesFileName), Log);
         Platform = options.Platform;
         Browser = options.Browser ?? new RecordingUrlOpener();

@@ -18,16 +18,40 @@ public sealed class PlatformLog : IDisposable
     public bool WriteToStandardError { get; set; } = true;
     public string? FilePath { get; private set; }
 
-    public void OpenFile(string path)
+    /// <summary>
+    /// Writes the log to <paramref name="path"/> from now on. A path that cannot take the log
+    /// (a folder, a FIFO, a link out of its folder, no permission) leaves no file log and one
+    /// warning: the log is never a reason to stop. False then.
+    /// </summary>
+    public bool OpenFile(string path)
     {
+        string? problem;
         lock (gate)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            FilePath = path;
+            file = null;
+            FilePath = null;
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full)!;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                problem = SafeFile.WriteProblem(full, folder);
+                if (problem == null)
+                {
+                    var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+                    file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                    FilePath = path;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                problem = "cannot be written (" + e.Message + ")";
+            }
         }
+        if (problem == null) return true;
+        Write(LogLevel.Warning, "The log file " + path + " " + problem + "; this run keeps no log file");
+        return false;
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);

@@ -3,15 +3,20 @@ namespace Engine.Storage;
 /// <summary>
 /// Packaged resources read by path ("Questions/pl-PL"). A path never resolves outside the
 /// resources root: rooted paths, ".." segments and separators that escape are refused.
+/// A resource that is not a regular file, is too large or cannot be read reads as missing,
+/// with one error line the first time.
 /// </summary>
 public sealed class ResourceStore
 {
     private static readonly string[] Extensions = [".json", ".txt", ".png", ".ttf", ".csv", ".wav", ""];
     private readonly string root;
+    private readonly PlatformLog? log;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public ResourceStore(string rootFolder)
+    public ResourceStore(string rootFolder, PlatformLog? log = null)
     {
         root = Path.GetFullPath(rootFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        this.log = log;
     }
 
     public string Root => root;
@@ -33,14 +38,24 @@ public sealed class ResourceStore
 
     public string? ReadText(string resourcePath)
     {
-        var file = Resolve(resourcePath);
-        return file == null ? null : File.ReadAllText(file);
+        var bytes = ReadBytes(resourcePath);
+        return bytes == null ? null : SafeFile.Decode(bytes);
     }
 
     public byte[]? ReadBytes(string resourcePath)
     {
         var file = Resolve(resourcePath);
-        return file == null ? null : File.ReadAllBytes(file);
+        if (file == null) return null;
+        try
+        {
+            return SafeFile.ReadAllBytes(file, SafeFile.ContentLimit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (reported)
+                if (reported.Add(file)) log?.Error("Resource " + resourcePath + " is unreadable and taken as missing: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>Resource paths (without extension) of the files directly in a folder.</summary>

@@ -8,8 +8,8 @@ namespace ZEL.Services.Analytics;
 
 /// <summary>
 /// An append-only file of JSON lines, one record per line: time, event, parameters. A line is
-/// written in one call and a failure to write (a full disk, a locked file) is reported once
-/// and swallowed.
+/// written in one call and a failure to write (a full disk, a locked file, a path that is not
+/// a regular file or links out of its folder) is reported once and swallowed.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -81,7 +81,12 @@ public sealed class JsonLinesFile
         buffer.WriteByte((byte)'\n');
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var full = Path.GetFullPath(FilePath);
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            // Opening a FIFO would block the game, and a link could write outside the data folder.
+            var problem = Engine.Storage.SafeFile.WriteProblem(full, folder);
+            if (problem != null) throw new IOException(Path.GetFileName(full) + " " + problem);
             // Unbuffered, so a failed write leaves nothing behind to fail again on close.
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);

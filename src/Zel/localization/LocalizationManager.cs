@@ -25,6 +25,9 @@ public class LocalizationManager : Manager<LocalizationManager>
     public LocalizationSystemLanguageHelper? systemLanguageHelper;
     protected string? currentLocale;
     protected JsonObject? config;
+    // Each table is read once; a table that could not be read stays null here, so lookups
+    // that fall back to the emergency language never read it again.
+    private readonly Dictionary<string, JsonObject?> tables = new(StringComparer.Ordinal);
 
     public string LocalePath
     {
@@ -194,20 +197,37 @@ public class LocalizationManager : Manager<LocalizationManager>
             return;
         }
         var path = localePath + CurrentLocale;
+        if (!tables.TryGetValue(path, out var table))
+        {
+            table = ReadTable(path);
+            tables[path] = table;
+        }
+        if (table != null) config = table;
+    }
+
+    private static JsonObject? ReadTable(string path)
+    {
         var text = Runtime.Resources.ReadText(path);
         if (text == null)
         {
             Runtime.Log.Error("Missing: locale configText not found at [" + path + "]");
-            return;
+            return null;
         }
         try
         {
-            config = JsonNode.Parse(text) as JsonObject ?? config;
+            if (JsonNode.Parse(text) is JsonObject table) return table;
+            Runtime.Log.Error("Locale table " + path + " is not a JSON object");
         }
         catch (JsonException e)
         {
             Runtime.Log.Error("Locale table " + path + " is not valid JSON: " + e.Message);
         }
+        catch (ArgumentException e)
+        {
+            // A key given twice.
+            Runtime.Log.Error("Locale table " + path + " is not a valid table: " + e.Message);
+        }
+        return null;
     }
 
     public virtual void SetCurrentLocale(string newLocale, bool init, bool save, bool updateLocalizedTexts)

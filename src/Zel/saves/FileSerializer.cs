@@ -40,12 +40,13 @@ public sealed class FileSerializer
 
     /// <summary>The text of the file, "" when it does not exist or holds nothing.</summary>
     /// <exception cref="InvalidDataException">A production file whose hash does not match: the path followed by " corrupted".</exception>
+    /// <exception cref="UnreadableFileException">Not a regular file, or larger than a save may be.</exception>
     public string Read()
     {
-        if (!File.Exists(filePath)) return "";
+        if (SafeFile.KindOf(filePath, followLinks: false) == FileKind.Missing) return "";
         string? first;
         string? second = null;
-        using (var reader = new StreamReader(filePath, Encoding.UTF8))
+        using (var reader = new StringReader(SafeFile.ReadAllText(filePath, SafeFile.SaveLimit)))
         {
             first = reader.ReadLine();
             if (envelope.Production) second = reader.ReadLine();

@@ -64,7 +64,16 @@ public static class JsonRecord
 
     /// <summary>Overwrites the fields of <paramref name="record"/> from <paramref name="json"/>.</summary>
     /// <exception cref="JsonException">The text is not JSON of the record's form.</exception>
-    public static void FromJsonOverwrite(string json, object record)
+    public static void FromJsonOverwrite(string json, object record) => FromJsonOverwrite(json, record, null);
+
+    /// <summary>
+    /// Overwrites the fields of <paramref name="record"/> from <paramref name="json"/>. With
+    /// <paramref name="repairs"/>, a value of the wrong type is passed over instead of failing
+    /// the whole text: its field keeps the value it had (a list element becomes the empty
+    /// value of its type) and a line saying so is added.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not JSON, or (without repairs) not of the record's form.</exception>
+    public static void FromJsonOverwrite(string json, object record, List<string>? repairs)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
@@ -74,7 +83,7 @@ public static class JsonRecord
         var kind = RecordTypeKind.Of(record.GetType());
         if (kind.Shape != RecordShape.Record) throw new ArgumentException("Only records can be overwritten.", nameof(record));
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a JSON object.");
-        ReadRecordInto(ref reader, record, kind);
+        ReadRecordInto(ref reader, record, kind, repairs);
         if (reader.Read()) throw new JsonException("Unexpected text after the JSON object.");
     }
 
@@ -149,7 +158,7 @@ public static class JsonRecord
         writer.WriteEndObject();
     }
 
-    private static void ReadRecordInto(ref Utf8JsonReader reader, object record, RecordTypeKind kind)
+    private static void ReadRecordInto(ref Utf8JsonReader reader, object record, RecordTypeKind kind, List<string>? repairs)
     {
         while (true)
         {
@@ -165,12 +174,28 @@ public static class JsonRecord
             }
             if (reader.TokenType == JsonTokenType.Null) continue;
             var current = field.Kind.Shape == RecordShape.Record ? field.Field.GetValue(record) : null;
-            field.Field.SetValue(record, ReadValue(ref reader, field.Kind, current, field.Name));
+            if (repairs == null)
+            {
+                field.Field.SetValue(record, ReadValue(ref reader, field.Kind, current, field.Name, null));
+                continue;
+            }
+            // The reader is a plain value over the whole text: a copy is a point to come back to.
+            var start = reader;
+            try
+            {
+                field.Field.SetValue(record, ReadValue(ref reader, field.Kind, current, field.Name, repairs));
+            }
+            catch (ValueMismatchException e)
+            {
+                reader = start;
+                reader.Skip();
+                repairs.Add(e.Message + " The field keeps its value.");
+            }
         }
         (record as IRecordCallbacks)?.OnAfterRead();
     }
 
-    private static object? ReadValue(ref Utf8JsonReader reader, RecordTypeKind kind, object? existing, string key)
+    private static object? ReadValue(ref Utf8JsonReader reader, RecordTypeKind kind, object? existing, string key, List<string>? repairs)
     {
         switch (kind.Shape)
         {
@@ -200,16 +225,16 @@ public static class JsonRecord
                 return ReadVector2(ref reader, key);
             case RecordShape.List:
             case RecordShape.Array:
-                return ReadList(ref reader, kind, key);
+                return ReadList(ref reader, kind, key, repairs);
             default:
                 if (reader.TokenType != JsonTokenType.StartObject) throw Mismatch(key, "an object");
                 var record = existing ?? kind.CreateInstance();
-                ReadRecordInto(ref reader, record, kind);
+                ReadRecordInto(ref reader, record, kind, repairs);
                 return record;
         }
     }
 
-    private static object ReadList(ref Utf8JsonReader reader, RecordTypeKind kind, string key)
+    private static object ReadList(ref Utf8JsonReader reader, RecordTypeKind kind, string key, List<string>? repairs)
     {
         if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(key, "an array");
         var elementKind = RecordTypeKind.Of(kind.ElementType!);
@@ -220,23 +245,42 @@ public static class JsonRecord
             if (reader.TokenType == JsonTokenType.EndArray) break;
             if (reader.TokenType == JsonTokenType.Null)
             {
-                // A null element becomes the element type's empty value, never a null record.
-                list.Add(elementKind.Shape switch
-                {
-                    RecordShape.String => "",
-                    RecordShape.Record => elementKind.CreateInstance(),
-                    RecordShape.List or RecordShape.Array => null,
-                    _ => Activator.CreateInstance(elementKind.Type),
-                });
+                list.Add(EmptyElement(elementKind));
                 continue;
             }
-            list.Add(ReadValue(ref reader, elementKind, null, key));
+            if (repairs == null)
+            {
+                list.Add(ReadValue(ref reader, elementKind, null, key, null));
+                continue;
+            }
+            // A wrong element is replaced where it stands, so the elements after it keep their places.
+            var start = reader;
+            try
+            {
+                list.Add(ReadValue(ref reader, elementKind, null, key, repairs));
+            }
+            catch (ValueMismatchException e)
+            {
+                reader = start;
+                reader.Skip();
+                list.Add(EmptyElement(elementKind));
+                repairs.Add(e.Message + " Element " + (list.Count - 1).ToString(CultureInfo.InvariantCulture) + " starts empty.");
+            }
         }
         if (kind.Shape == RecordShape.List) return list;
         var array = Array.CreateInstance(kind.ElementType!, list.Count);
         list.CopyTo(array, 0);
         return array;
     }
+
+    // A null element becomes the element type's empty value, never a null record.
+    private static object? EmptyElement(RecordTypeKind elementKind) => elementKind.Shape switch
+    {
+        RecordShape.String => "",
+        RecordShape.Record => elementKind.CreateInstance(),
+        RecordShape.List or RecordShape.Array => null,
+        _ => Activator.CreateInstance(elementKind.Type),
+    };
 
     private static long ReadInteger(ref Utf8JsonReader reader, string key)
     {
@@ -253,7 +297,7 @@ public static class JsonRecord
         {
             var name = reader.GetString()!;
             if (Enum.TryParse(type, name, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!)) return parsed!;
-            throw new JsonException("\"" + name + "\" is not a member of " + type.Name + " (key \"" + key + "\").");
+            throw new ValueMismatchException("\"" + name + "\" is not a member of " + type.Name + " (key \"" + key + "\").");
         }
         return Enum.ToObject(type, ReadInteger(ref reader, key));
     }
@@ -293,6 +337,9 @@ public static class JsonRecord
         }
     }
 
-    private static JsonException Mismatch(string key, string expected) =>
+    private static ValueMismatchException Mismatch(string key, string expected) =>
         new("The value of \"" + key + "\" should be " + expected + ".");
+
+    /// <summary>Well-formed JSON whose value does not fit the field it is read into.</summary>
+    private sealed class ValueMismatchException(string message) : JsonException(message);
 }

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
 using Engine.Routines;
+using Engine.Storage;
 using ZEL.Economy;
 using ZEL.Managers;
 using ZEL.Utils;
@@ -69,14 +70,18 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
 
     /// <summary>
     /// Reads the save file. A file that cannot be read (bad hash, bad cipher text, bad
-    /// JSON) is moved aside under a name that says so and a new record starts.
+    /// JSON, not a regular file) is moved aside under a name that says so and a new record
+    /// starts. Values of the wrong type in good JSON are repaired alone: the rest of the
+    /// progress is kept and a copy of the original is put aside.
     /// </summary>
     public virtual void LoadSaveData()
     {
         var record = save ?? new T();
         try
         {
-            save = SaveSystem.FromStorage(UserGamerId, record);
+            var repairs = new List<string>();
+            save = SaveSystem.FromStorage(UserGamerId, record, repairs);
+            if (repairs.Count > 0) ReportRepairs(PathOf(save), repairs);
         }
         catch (SaveCipherUnavailableException e)
         {
@@ -258,7 +263,7 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         {
             snapshot = SaveSystem.GetSnapshot<T>(UserGamerId, name);
         }
-        catch (Exception e) when (IsUnreadableSave(e))
+        catch (Exception e) when (IsUnreadableSave(e) || e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error("SaveManager.LoadSnapshot(): snapshot " + name + " is unreadable: " + e.Message);
             snapshot = null;
@@ -279,28 +284,16 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
     private static bool IsUnreadableSave(Exception e) =>
         e is InvalidDataException or JsonException or FormatException or CryptographicException or System.Text.DecoderFallbackException;
 
-    /// <summary>Moves an unreadable file to "name.corrupted-yyyyMMdd-HHmmss" beside it; never deletes it.</summary>
-    private static string? MoveAside(string path)
+    private static void ReportRepairs(string path, List<string> repairs)
     {
-        if (!File.Exists(path)) return null;
-        var stamp = TimeUtils.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var attempt = 0; attempt < 100; attempt++)
-        {
-            var aside = path + ".corrupted-" + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture));
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside);
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
+        var copy = SafeFile.CopyAside(path, Stamp());
+        Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, "SaveManager - the save held {0} value(s) of the wrong type, repaired alone: {1}; the rest is kept; {2}",
+            repairs.Count, string.Join(" ", repairs.Take(5)) + (repairs.Count > 5 ? " …" : ""),
+            copy != null ? "the original was copied to " + Path.GetFileName(copy) : "the original could not be copied aside"));
     }
+
+    /// <summary>Moves an unreadable file to "name.corrupted-yyyyMMdd-HHmmss" beside it; never deletes it.</summary>
+    private static string? MoveAside(string path) => SafeFile.MoveAside(path, Stamp());
+
+    private static string Stamp() => TimeUtils.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 }

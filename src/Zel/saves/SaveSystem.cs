@@ -11,12 +11,15 @@ public static class SaveSystem
 {
     public const string SNAPSHOTS_DIR_NAME = "snapshots";
 
-    public static T FromStorage<T>(string userGamerId, T? save) where T : MainSaveAbstract, new()
+    public static T FromStorage<T>(string userGamerId, T? save) where T : MainSaveAbstract, new() => FromStorage(userGamerId, save, null);
+
+    /// <summary>Reads the save; with <paramref name="repairs"/>, values of the wrong type are repaired one by one (see <see cref="JsonRecord"/>).</summary>
+    public static T FromStorage<T>(string userGamerId, T? save, List<string>? repairs) where T : MainSaveAbstract, new()
     {
         save ??= new T();
         var userDirectory = UserDirectory(save, userGamerId);
         var text = new FileSerializer(save.FileName, userDirectory).Read();
-        if (text.Length > 0) save = LoadDataFromJSON(text, save);
+        if (text.Length > 0) save = LoadDataFromJSON(text, save, repairs);
         Log("file read: " + userDirectory + "\\" + save.FileName);
         return save;
     }
@@ -53,11 +56,13 @@ public static class SaveSystem
         return json.Length > 0 ? json : JsonRecord.ToJson(save);
     }
 
-    public static T LoadDataFromJSON<T>(string json, T save) where T : MainSaveAbstract
+    public static T LoadDataFromJSON<T>(string json, T save) where T : MainSaveAbstract => LoadDataFromJSON(json, save, null);
+
+    public static T LoadDataFromJSON<T>(string json, T save, List<string>? repairs) where T : MainSaveAbstract
     {
         ArgumentNullException.ThrowIfNull(save);
         if (save.LoadDataFromJSON(json)) return save;
-        JsonRecord.FromJsonOverwrite(json, save);
+        JsonRecord.FromJsonOverwrite(json, save, repairs);
         return save;
     }
 

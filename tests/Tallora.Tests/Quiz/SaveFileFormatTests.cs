@@ -49,6 +49,29 @@ public sealed class SaveFileFormatTests
     }
 
     [Fact]
+    public void A_question_whose_masks_are_a_string_starts_anew_and_the_rest_of_the_progress_is_kept()
+    {
+        using var test = new QuizTestHost("pl");
+        const string damaged = """
+            {"gameVersion":"1.0.0","currencySave":{"currency":[{"id":"SoftCurrency","value":55}]},
+             "quizProgressSave":{"languageBlocks":[{"stages":[{"questions":[{"answers":["1111111","1111111111"]},{"answers":"1111"}],"unlocked":true,"id":"1"},
+             {"questions":[],"unlocked":true,"id":"2"}],"language":"pl-PL"}],"selectedLanguage":"pl-PL"}}
+            """;
+        new FileSerializer(test.SaveFilePath, SaveEnvelope.Default).Write(damaged.ReplaceLineEndings(""));
+        var original = File.ReadAllText(test.SaveFilePath);
+
+        test.Boot();
+
+        Assert.Equal(55, QuizTestHost.Coins);
+        Assert.True(QuizManager.Save.GetStage("2")!.unlocked);
+        Assert.StartsWith("1111111", QuizManager.Save.GetQuestion("1", 0)!.answers[0], StringComparison.Ordinal);
+        Assert.Equal(["0000", "000", "000000", "0000"], QuizManager.Save.GetQuestion("1", 1)!.answers);
+        var aside = Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"));
+        Assert.Equal(original, File.ReadAllText(aside));
+        Assert.Contains(test.Lines, l => l.Level == Engine.Storage.LogLevel.Error && l.Line.Contains("repaired alone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_file_of_an_older_version_with_missing_and_extra_keys_loads()
     {
         using var test = new QuizTestHost("pl");

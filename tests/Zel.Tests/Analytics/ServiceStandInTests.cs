@@ -56,6 +56,25 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Fact]
+    public void An_analytics_file_that_is_a_fifo_or_links_out_of_its_folder_is_never_opened()
+    {
+        var fifo = JsonLinesFile.InDataFolder("fifo.jsonl");
+        var linked = JsonLinesFile.InDataFolder("linked.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(fifo.FilePath)!);
+        OddFiles.Make("fifo", fifo.FilePath);
+        var victim = Path.Combine(host.DataFolder, "outside.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(linked.FilePath, victim);
+
+        Assert.False(OddFiles.Within(() => fifo.Append("ev_one", null)));
+        Assert.False(linked.Append("ev_one", null));
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("fifo.jsonl is a FIFO", StringComparison.Ordinal));
+        Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("linked.jsonl is a symbolic link to a place outside", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_analytics_sdk_starts_only_with_a_key_and_then_records_every_event()
     {
         var withoutKey = new FlurrySdkWrapper(new LocalAnalyticsSdk(JsonLinesFile.InDataFolder("none.jsonl")), "");

@@ -137,4 +137,29 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         Assert.Equal(expected, DefaultLocalizationSystemLanguageHelper.CodeOfIndex(DefaultLocalizationSystemLanguageHelper.IndexOf(system)));
     }
+
+    [Theory]
+    [InlineData("not JSON", "Locale table Locales/en-US is not valid JSON")]
+    [InlineData("a list", "Locale table Locales/en-US is not a JSON object")]
+    [InlineData("fifo", "Resource Locales/en-US is unreadable and taken as missing")]
+    public void An_unreadable_table_of_the_language_in_use_is_read_once_not_at_every_lookup(string kind, string error)
+    {
+        var path = Path.Combine(resources, "Locales", "en-US.json");
+        File.Delete(path);
+        switch (kind)
+        {
+            case "not JSON": File.WriteAllText(path, "{ \"{Ok}\": "); break;
+            case "a list": File.WriteAllText(path, "[\"{Ok}\"]"); break;
+            default: OddFiles.Make(kind, path); break;
+        }
+        ProcessStatics.ResetAll();
+        var english = new LocalizationManager { locales = ["en-US"], isLoggingMissing = false };
+        test.Host.World.Root.AddChild("English").AddComponent(english);
+        english.SetCurrentLocale("en-US", true, false, false);
+
+        var texts = OddFiles.Within(() => Enumerable.Range(0, 30).Select(_ => english.__("{Ok}")).ToList());
+
+        Assert.All(texts, text => Assert.Equal("{Ok}", text));
+        Assert.Single(test.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith(error, StringComparison.Ordinal));
+    }
 }

@@ -267,7 +267,7 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_save_with_good_envelope_but_broken_json_is_moved_aside_too()
+    public void A_save_with_good_envelope_but_a_value_of_the_wrong_type_keeps_a_copy_aside_too()
     {
         new FileSerializer(SavePath, SaveEnvelope.Default).Write("{\"extra\":{\"level\":\"high\"}}");
 
@@ -276,6 +276,64 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(0, manager.Record.extra.level);
         Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"));
         Assert.Same(manager.Record.extra, Save<TestSection>.Instance);
+    }
+
+    [Theory]
+    [InlineData("{\"gameVersion\":\"2.0\",\"extra\":{\"level\":4,\"names\":\"ą\"}}", new string[0])]
+    [InlineData("{\"gameVersion\":\"2.0\",\"extra\":{\"names\":[\"a\",5,[\"x\"],\"c\"],\"level\":4}}", new[] { "a", "", "", "c" })]
+    [InlineData("{\"gameVersion\":\"2.0\",\"extra\":{\"level\":4,\"names\":{\"deep\":[[{}]]}},\"currencySave\":7}", new string[0])]
+    public void Values_of_the_wrong_type_are_repaired_alone_the_rest_is_kept_and_the_original_is_copied_aside(string json, string[] names)
+    {
+        new FileSerializer(SavePath, SaveEnvelope.Default).Write(json);
+        var original = File.ReadAllText(SavePath);
+
+        Start();
+
+        Assert.Equal(4, manager.Record.extra.level);
+        Assert.Equal("2.0", manager.Record.gameVersion);
+        Assert.Equal(names, manager.Record.extra.names);
+        Assert.Equal(original, File.ReadAllText(SavePath));
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"))));
+        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("repaired alone", StringComparison.Ordinal) && l.Line.Contains("\"names\"", StringComparison.Ordinal));
+        Assert.Same(manager.Record.extra, Save<TestSection>.Instance);
+    }
+
+    [Fact]
+    public void A_save_whose_json_is_cut_short_is_moved_aside_whole()
+    {
+        new FileSerializer(SavePath, SaveEnvelope.Default).Write("{\"extra\":{\"level\":4,\"names\":[\"a\"");
+
+        Start();
+
+        Assert.Equal(0, manager.Record.extra.level);
+        Assert.False(File.Exists(SavePath));
+        Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"));
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles.NotRegular), MemberType = typeof(OddFiles))]
+    public void A_save_that_is_no_regular_file_is_moved_aside_as_it_is_and_a_new_record_starts(string kind)
+    {
+        OddFiles.Make(kind, SavePath);
+
+        OddFiles.Within(Start);
+        manager.Record.extra.level = 2;
+        manager.SaveLocalForce();
+
+        Assert.Equal(FileKind.Regular, SafeFile.KindOf(SavePath, followLinks: false));
+        Assert.Single(Directory.GetFileSystemEntries(test.DataFolder, "GAMESAVE.json.corrupted-*"));
+        Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("the save file is unreadable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_larger_than_a_save_may_be_is_moved_aside_unread()
+    {
+        using (var stream = File.Create(SavePath)) stream.SetLength(SafeFile.SaveLimit + 1);
+
+        Start();
+
+        Assert.Equal(0, manager.Record.extra.level);
+        Assert.Single(Directory.GetFiles(test.DataFolder, "GAMESAVE.json.corrupted-*"));
     }
 
     [Fact]
