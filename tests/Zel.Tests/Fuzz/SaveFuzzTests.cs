@@ -146,4 +146,31 @@ public sealed class SaveFuzzTests : IDisposable
             }
         }, output);
     }
+
+    [Fact]
+    public void Damaged_preferences_never_escape_the_loader_and_are_kept_in_place_or_aside()
+    {
+        const string sample = """{"locale":"pl-PL","sounds":0.5,"music":1,"masterVolume":0.75,"vibrations":1,"notifications":0,"consoleBinds":"{\"commandList\":[{\"key\":290,\"command\":\"gui-status\"}]}","privacyAccepted":1}""";
+        var folder = Path.Combine(test.DataFolder, "prefs-fuzz");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "prefs.json");
+
+        FuzzRun.Each("preferences", new Mutator(2006, [sample, "{}"], json: true).Inputs(Mutator.Count(300)), input =>
+        {
+            foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+            File.WriteAllBytes(path, input.Bytes);
+            var prefs = new Preferences(path, test.Host.Log);
+            foreach (var key in new[] { "locale", "sounds", "music", "masterVolume", "vibrations", "consoleBinds", "privacyAccepted" })
+            {
+                prefs.GetInt(key, 1);
+                prefs.GetFloat(key, 1);
+                prefs.GetString(key, "x");
+            }
+            var kept = Directory.GetFiles(folder).Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input.Bytes));
+            if (!kept) FuzzRun.Lost("the preferences file is neither in place nor kept aside");
+            prefs.SetInt("fuzzed", 1);
+            prefs.Flush();
+            if (!new Preferences(path).HasKey("fuzzed")) FuzzRun.Lost("the preferences written after loading did not read back");
+        }, output);
+    }
 }
