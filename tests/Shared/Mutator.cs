@@ -9,7 +9,7 @@ public sealed record FuzzInput(int Index, string Recipe, byte[] Bytes)
 {
     public string Text => Encoding.UTF8.GetString(Bytes);
 
-    public override string ToString() => "#" + Index + " (" + Recipe + ", " + Bytes.Length + " bytes)";
+    public override string ToString() => "#" + Index + " (" + (Recipe.Length > 300 ? Recipe[..300] + "…" : Recipe) + ", " + Bytes.Length + " bytes)";
 }
 
 /// <summary>
@@ -267,7 +267,8 @@ public sealed class Mutator
             if (root != null) Slots(root);
             return root;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        // An escaped half of a surrogate pair fails as an InvalidOperationException when read.
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
             return null;
         }
@@ -390,7 +391,7 @@ public sealed class Mutator
                 var colon = text.IndexOf(':', brace);
                 if (colon < 0) return ("no key", bytes);
                 var key = text[(brace + 1)..colon];
-                return ("duplicate key " + key, Encoding.UTF8.GetBytes(text[..(brace + 1)] + key + ":null," + key + ":[]," + text[(brace + 1)..]));
+                return ("duplicate key " + (key.Length > 40 ? key[..40] + "…" : key), Encoding.UTF8.GetBytes(text[..(brace + 1)] + key + ":null," + key + ":[]," + text[(brace + 1)..]));
             }
             case 1:
             {

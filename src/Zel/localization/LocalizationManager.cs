@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Utils;
 
 namespace ZEL.Localization;
 
@@ -215,17 +216,12 @@ public class LocalizationManager : Manager<LocalizationManager>
         }
         try
         {
-            if (JsonNode.Parse(text) is JsonObject table) return table;
+            if (JsonText.Parse(text) is JsonObject table) return table;
             Runtime.Log.Error("Locale table " + path + " is not a JSON object");
         }
         catch (JsonException e)
         {
             Runtime.Log.Error("Locale table " + path + " is not valid JSON: " + e.Message);
-        }
-        catch (ArgumentException e)
-        {
-            // A key given twice.
-            Runtime.Log.Error("Locale table " + path + " is not a valid table: " + e.Message);
         }
         return null;
     }

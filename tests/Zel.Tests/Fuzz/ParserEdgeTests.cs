@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using ZEL.Ads;
+using Engine.Storage;
 using ZEL.Console;
+using ZEL.Localization;
+using ZEL.Managers;
 using ZEL.Services.Analytics;
 using Zel.Tests.Ads;
 using Zel.Tests.Console;
@@ -60,5 +63,30 @@ public sealed class ParserEdgeTests
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2);
         Assert.Empty(console.Model.Suggestions);
         Assert.Contains(console.Console.FindClosestCommands("snapshot-sav"), s => s.Name == "snapshot-save");
+    }
+
+    [Fact]
+    public void A_locale_table_with_a_key_twice_is_refused_and_lookups_fall_back_to_the_emergency_language()
+    {
+        var resources = Directory.CreateTempSubdirectory("tallora-locales-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(resources, "Locales"));
+            File.WriteAllText(Path.Combine(resources, "Locales", "en-US.json"), """{"{Ok}":"OK"}""");
+            File.WriteAllText(Path.Combine(resources, "Locales", "pl-PL.json"), """{"{Ok}":"Dobrze","{Ok}":"Tak"}""");
+            using var test = new TestHost(resourcesFolder: resources);
+            ProcessStatics.ResetAll();
+            var l10n = new LocalizationManager { locales = ["pl-PL", "en-US"], isLoggingMissing = false };
+            test.Host.World.Root.AddChild("LocalizationManager").AddComponent(l10n);
+
+            l10n.SetCurrentLocale("pl-PL", true, false, false);
+
+            Assert.Equal("OK", l10n.__("{Ok}"));
+            Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith("Locale table Locales/pl-PL is not valid JSON: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(resources, recursive: true);
+        }
     }
 }
