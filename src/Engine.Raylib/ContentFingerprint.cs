@@ -38,10 +38,28 @@ internal static class ContentFingerprint
         {
             hash = Add(hash, (uint)texture.Id);
             hash = Add(hash, (uint)texture.Version);
+            hash = Add(hash, texture.IsReleased ? 1u : 0u);
             hash = Add(hash, c.U);
             hash = Add(hash, c.V);
             hash = Add(hash, c.UWidth);
             hash = Add(hash, c.VHeight);
+        }
+        return hash;
+    }
+
+    /// <summary>
+    /// The fingerprint of the commands <paramref name="start"/> up to <paramref name="end"/> (not
+    /// included); <paramref name="readsTarget"/> tells whether any of them draws a render target,
+    /// whose pixels the commands do not fix.
+    /// </summary>
+    public static ulong Of(ReadOnlySpan<DrawCommand> commands, int start, int end, ulong hash, out bool readsTarget)
+    {
+        readsTarget = false;
+        for (var i = start; i < end; i++)
+        {
+            ref readonly var c = ref commands[i];
+            hash = Add(hash, c);
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is { IsRenderTarget: true }) readsTarget = true;
         }
         return hash;
     }

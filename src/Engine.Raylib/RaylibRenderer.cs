@@ -25,6 +25,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private RenderTexture2D frame;
     private int frameWidth, frameHeight;
     private bool hasFrame;
+    private ulong frameContent;
+    private bool frameSettled;
 
     public RaylibRenderer(PlatformLog? log = null)
     {
@@ -50,16 +52,45 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         set => textures.KeepFrames = value;
     }
 
+    /// <summary>Frames drawn into the off-screen frame so far; a frame kept by <see cref="Update"/> is not counted.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Render targets drawn into so far; a target whose commands did not change since it was drawn is kept.</summary>
+    public int TargetDraws { get; private set; }
+
+    /// <summary>Draws the list and shows it, whether or not it changed.</summary>
     public void Render(DrawList list)
+    {
+        if (list.Width > 0 && list.Height > 0)
+        {
+            var content = Fingerprint(list, out var readsTarget);
+            Draw(list, content, readsTarget);
+        }
+        Show();
+    }
+
+    /// <summary>
+    /// Brings the off-screen frame up to date with the list: it is drawn again only when the
+    /// list differs from the one it was drawn from. True when it was drawn, so it needs showing.
+    /// </summary>
+    public bool Update(DrawList list)
     {
         var w = list.Width;
         var h = list.Height;
-        if (w > 0 && h > 0)
+        if (w <= 0 || h <= 0) return false;
+        var content = Fingerprint(list, out var readsTarget);
+        if (hasFrame && content == frameContent && frameSettled && w == frameWidth && h == frameHeight)
         {
-            DrawFrame(list, w, h);
-            textures.EndFrame();
-            targets.EndFrame();
+            Keep(list);
+            return false;
         }
+        Draw(list, content, readsTarget);
+        return true;
+    }
+
+    /// <summary>Copies the off-screen frame to the window and swaps.</summary>
+    public void Show()
+    {
         BeginDrawing();
         ClearBackground(Color.Black);
         if (hasFrame)
@@ -70,6 +101,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             DrawTexturePro(frame.Texture, source, dest, Vector2.Zero, 0, Color.White);
         }
         EndDrawing();
+    }
+
+    private static ulong Fingerprint(DrawList list, out bool readsTarget) =>
+        ContentFingerprint.Of(list.Commands, 0, list.Count, ContentFingerprint.Start(list.Width, list.Height, list.Background), out readsTarget);
+
+    private void Draw(DrawList list, ulong content, bool readsTarget)
+    {
+        // A picture of a render target shows what the target held before this frame drew into it,
+        // so the same list twice need not give the same pixels until it has been drawn twice.
+        frameSettled = !readsTarget || (hasFrame && content == frameContent);
+        DrawFrame(list, list.Width, list.Height);
+        frameContent = content;
+        FramesDrawn++;
+        textures.EndFrame();
+        targets.EndFrame();
+    }
+
+    /// <summary>A frame kept as it is: its textures still count as in use.</summary>
+    private void Keep(DrawList list)
+    {
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is { IsRenderTarget: false } texture)
+                textures.Touch(texture);
+        textures.EndFrame();
+        targets.EndFrame();
     }
 
     /// <summary>Writes the last drawn frame as a PNG; false when nothing was drawn yet or writing failed.</summary>
@@ -149,7 +205,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     if (!inTarget) DrawBlurBehind(c, content);
                     break;
                 case DrawCommandKind.BeginTarget:
-                    if (c.Texture is { IsRenderTarget: true, IsReleased: false } target && !inTarget) BeginRenderTarget(target);
+                    if (c.Texture is { IsRenderTarget: true, IsReleased: false } target && !inTarget)
+                    {
+                        var end = i + 1;
+                        while (end < commands.Length && commands[end].Kind != DrawCommandKind.EndTarget) end++;
+                        var section = ContentFingerprint.Of(commands, i, end, ContentFingerprint.Start(target.Width, target.Height, default), out var readsTarget);
+                        if (!readsTarget && targets.Holds(target, section))
+                        {
+                            // The target still holds these commands' pixels: skip to its end.
+                            content = ContentFingerprint.Of(commands, i + 1, Math.Min(end + 1, commands.Length), content, out _);
+                            i = end;
+                            break;
+                        }
+                        BeginRenderTarget(target);
+                        targets.SetContent(target, section);
+                        TargetDraws++;
+                    }
                     break;
                 case DrawCommandKind.EndTarget:
                     if (inTarget) EndRenderTarget();

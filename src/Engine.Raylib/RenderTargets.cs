@@ -7,6 +7,7 @@ namespace Engine.Raylib;
 internal sealed class RenderTargets : IDisposable
 {
     private readonly Dictionary<Engine.Rendering.Texture, RenderTexture2D> targets = new();
+    private readonly Dictionary<Engine.Rendering.Texture, ulong> contents = new();
     private readonly List<Engine.Rendering.Texture> released = new();
 
     public RenderTexture2D Get(Engine.Rendering.Texture texture)
@@ -18,6 +19,13 @@ internal sealed class RenderTargets : IDisposable
         }
         return target;
     }
+
+    /// <summary>Whether the target holds what commands with this fingerprint draw.</summary>
+    public bool Holds(Engine.Rendering.Texture texture, ulong content) =>
+        targets.ContainsKey(texture) && contents.TryGetValue(texture, out var held) && held == content;
+
+    /// <summary>Records what the target was just drawn with.</summary>
+    public void SetContent(Engine.Rendering.Texture texture, ulong content) => contents[texture] = content;
 
     /// <summary>The GL texture drawn into for <paramref name="texture"/>, or 0 before anything was drawn into it.</summary>
     public uint TextureOf(Engine.Rendering.Texture texture) =>
@@ -31,6 +39,7 @@ internal sealed class RenderTargets : IDisposable
         {
             UnloadRenderTexture(targets[texture]);
             targets.Remove(texture);
+            contents.Remove(texture);
         }
         released.Clear();
     }
@@ -39,5 +48,6 @@ internal sealed class RenderTargets : IDisposable
     {
         foreach (var target in targets.Values) UnloadRenderTexture(target);
         targets.Clear();
+        contents.Clear();
     }
 }

@@ -44,6 +44,12 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Id;
     }
 
+    /// <summary>Counts <paramref name="texture"/> as drawn this frame without uploading it (a frame kept from before).</summary>
+    public void Touch(Engine.Rendering.Texture texture)
+    {
+        if (entries.TryGetValue(texture, out var entry)) entry.LastUsed = frame;
+    }
+
     /// <summary>Called once per frame after drawing: frees the textures nobody drew lately.</summary>
     public void EndFrame()
     {

@@ -18,6 +18,11 @@ public sealed class WindowHost : Host
     private bool active = true;
     private bool closed;
     private int targetFps;
+    private bool presented;
+    private long shownAt;
+    private (int, int) shownScreen;
+
+    private const double RefreshSeconds = 0.5;
 
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public WindowHost(HostOptions options, WindowOptions? window = null) : base(options)
@@ -93,17 +98,29 @@ public sealed class WindowHost : Host
         Close();
     }
 
-    /// <summary>One frame: window state, input, the engine's frame, audio, present.</summary>
+    /// <summary>
+    /// One frame: window state, input, the engine's frame, audio, present. A frame that draws
+    /// what the window shows already is not drawn or presented; the frame's time is slept
+    /// instead, with the window's events still read.
+    /// </summary>
     public void Step(double deltaSeconds)
     {
         if (closed) return;
+        var start = Stopwatch.GetTimestamp();
         ApplyTargetFps();
         ReadSize();
         ReadFocus();
         if (ReadDeviceInput) input.Read(Input, PixelScale());
+        presented = false;
         RunFrame(deltaSeconds);
         audio?.Pump();
+        if (presented) return;
+        PollInputEvents();
+        WaitForFrameEnd(start);
     }
+
+    /// <summary>Frames presented to the window so far.</summary>
+    public long PresentedFrames { get; private set; }
 
     public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
 
@@ -116,7 +133,25 @@ public sealed class WindowHost : Host
         return true;
     }
 
-    protected override void Present(DrawList list) => Renderer.Render(list);
+    protected override void Present(DrawList list)
+    {
+        var screen = (GetScreenWidth(), GetScreenHeight());
+        var now = Stopwatch.GetTimestamp();
+        // A still frame is shown again now and then, in case the window system lost the pixels.
+        if (!Renderer.Update(list) && screen == shownScreen && Stopwatch.GetElapsedTime(shownAt, now).TotalSeconds < RefreshSeconds) return;
+        Renderer.Show();
+        shownScreen = screen;
+        shownAt = now;
+        presented = true;
+        PresentedFrames++;
+    }
+
+    private void WaitForFrameEnd(long start)
+    {
+        if (TargetFrameRate <= 0) return;
+        var left = 1.0 / TargetFrameRate - Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
 
     /// <summary>Ends the program in order: the quit screenshot, quitting listeners, then audio and the window.</summary>
     public void Close()
@@ -127,6 +162,7 @@ public sealed class WindowHost : Host
             if (SaveScreenshot(QuitScreenshotPath)) Log.Info("Screenshot written to " + QuitScreenshotPath);
             else Log.Warning("No screenshot written to " + QuitScreenshotPath);
         }
+        Log.Info("Presented " + PresentedFrames + " of " + Clock.FrameCount + " frames, drew " + Renderer.FramesDrawn);
         Shutdown();
         closed = true;
         audio?.Dispose();

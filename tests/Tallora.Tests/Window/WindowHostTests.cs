@@ -193,6 +193,122 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [Fact]
+    public void A_warm_window_frame_that_moves_allocates_nothing()
+    {
+        using var host = Open();
+        var x = 0;
+        host.AddSystem(FramePhase.Draw, new Scene(list =>
+        {
+            DrawTestScene(list);
+            list.Rect(x++ % 200, 600, 40, 40, Red);
+        }));
+        RunFrames(host, 30);
+        var drawn = host.Renderer.FramesDrawn;
+        Assert.Equal(0, Allocations.OnThisThread(() => RunFrames(host, 60)));
+        Assert.Equal(drawn + 60, host.Renderer.FramesDrawn);
+    }
+
+    [Fact]
+    public void A_still_frame_is_drawn_once_and_kept_until_something_in_it_changes()
+    {
+        using var host = Open();
+        var x = 0f;
+        host.AddSystem(FramePhase.Draw, new Scene(list =>
+        {
+            list.Background = Background;
+            list.Quad(checker, 0, 0, 100, 100, 0, 0, 2, 2, White);
+            list.Rect(x, 200, 50, 50, Red);
+        }));
+        host.Renderer.TextureKeepFrames = 10;
+        RunFrames(host, 90);
+        Assert.Equal(1, host.Renderer.FramesDrawn);
+        // Shown again now and then only, not once a frame.
+        Assert.InRange(host.PresentedFrames, 1, 10);
+        // A texture in the kept frame stays on the GPU, long past the frames an unused one is kept.
+        Assert.Equal(1, host.Renderer.TextureCount);
+        Near(Red, Pixel(Screenshot(host, "still.png"), 25, 225));
+
+        x = 300;
+        var presented = host.PresentedFrames;
+        RunFrames(host, 1);
+        Assert.Equal(2, host.Renderer.FramesDrawn);
+        Assert.Equal(presented + 1, host.PresentedFrames);
+        var moved = Screenshot(host, "moved.png");
+        Near(Red, Pixel(moved, 325, 225));
+        Near(Background, Pixel(moved, 25, 225));
+        Assert.Equal(1, host.Renderer.TextureUploads);
+    }
+
+    [Fact]
+    public void A_kept_frame_sleeps_out_its_time_instead_of_spinning()
+    {
+        using var host = Open();
+        host.TargetFrameRate = 50;
+        host.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(0, 0, 10, 10, Red)));
+        RunFrames(host, 3);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        RunFrames(host, 10);
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.18, "ten still frames took " + clock.Elapsed.TotalMilliseconds + " ms");
+    }
+
+    /// <summary>
+    /// A render target drawn into, then shown in the frame; with <paramref name="pictureFirst"/>
+    /// the frame shows the target before the commands that draw into it.
+    /// </summary>
+    private sealed class TargetScene(Texture target, bool pictureFirst) : IFrameSystem
+    {
+        public Color32 Inside = Red;
+        public float OutsideX;
+
+        public void Step(Host host)
+        {
+            var list = host.DrawList;
+            list.Background = Background;
+            if (pictureFirst) Picture(list);
+            list.BeginTarget(target);
+            list.Rect(0, 0, 100, 100, Inside);
+            list.EndTarget();
+            if (!pictureFirst) Picture(list);
+            list.Rect(OutsideX, 300, 50, 50, Blue);
+        }
+
+        private void Picture(DrawList list) => list.Quad(target, 200, 0, 100, 100, 0, 0, 100, 100, White);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_render_target_is_drawn_again_only_when_its_commands_change_and_the_frame_shows_its_latest_pixels(bool pictureFirst)
+    {
+        using var host = Open();
+        var target = Texture.RenderTarget(100, 100, "target");
+        var scene = new TargetScene(target, pictureFirst);
+        host.AddSystem(FramePhase.Draw, scene);
+        RunFrames(host, 10);
+        Near(Red, Pixel(Screenshot(host, "red.png"), 250, 50));
+        var targetDraws = host.Renderer.TargetDraws;
+
+        // Something else moves: the frame is drawn again, the target is not.
+        scene.OutsideX = 200;
+        RunFrames(host, 5);
+        Assert.Equal(targetDraws, host.Renderer.TargetDraws);
+        var moved = Screenshot(host, "moved.png");
+        Near(Blue, Pixel(moved, 225, 325));
+        Near(Red, Pixel(moved, 250, 50));
+
+        // What the target holds changes: it is drawn again, and the kept frame shows it.
+        scene.Inside = Green;
+        RunFrames(host, 10);
+        Assert.Equal(targetDraws + 1, host.Renderer.TargetDraws);
+        Near(Green, Pixel(Screenshot(host, "green.png"), 250, 50));
+
+        // A released target is drawn no more.
+        target.Release();
+        RunFrames(host, 3);
+        Near(Background, Pixel(Screenshot(host, "released.png"), 250, 50));
+    }
+
+    [Fact]
     public void The_drawing_area_follows_a_resized_window()
     {
         using var host = Open();
