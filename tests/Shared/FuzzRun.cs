@@ -52,13 +52,20 @@ public static class FuzzRun
                     }
                     catch (DataLostException e)
                     {
-                        lost++;
-                        findings.Add("lost " + input + ": " + e.Message);
+                        lock (gate)
+                        {
+                            lost++;
+                            findings.Add("lost " + input + ": " + e.Message);
+                        }
                     }
                     catch (Exception e)
                     {
-                        crashes++;
-                        findings.Add("crash " + input + ": " + e.GetType().Name + ": " + FirstLine(e.Message) + " at " + FirstFrame(e));
+                        var finding = "crash " + input + ": " + e.GetType().Name + ": " + FirstLine(e.Message) + " at " + FirstFrame(e);
+                        lock (gate)
+                        {
+                            crashes++;
+                            findings.Add(finding);
+                        }
                     }
                     var elapsed = Stopwatch.GetElapsedTime(started);
                     lock (gate)
@@ -92,17 +99,24 @@ public static class FuzzRun
                 {
                     // The worker is left behind (a background thread); the run ends here.
                     hangs++;
-                    findings.Add("hang " + current + ": over " + limit.TotalSeconds + " s");
+                    findings.Add("hang " + current + ": over " + limit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
                     break;
                 }
             }
         }
 
         if (generatorFailure != null) throw new InvalidOperationException("The generator of " + loader + " failed.", generatorFailure);
-        var figures = new FuzzFigures(loader, taken, crashes, hangs, lost, slowest);
+        FuzzFigures figures;
+        List<string> found;
+        // After a hang the worker may still be running: read what it found under the lock.
+        lock (gate)
+        {
+            figures = new FuzzFigures(loader, taken, crashes, hangs, lost, slowest);
+            found = new List<string>(findings);
+        }
         Print(figures, output);
-        if (findings.Count > 0)
-            Assert.Fail(figures + "\n" + string.Join("\n", findings.Take(20)) + (findings.Count > 20 ? "\n… and " + (findings.Count - 20) + " more" : ""));
+        if (found.Count > 0)
+            Assert.Fail(figures + "\n" + string.Join("\n", found.Take(20)) + (found.Count > 20 ? "\n… and " + (found.Count - 20) + " more" : ""));
         return figures;
     }
 
