@@ -77,6 +77,8 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
     public virtual void LoadSaveData()
     {
         var record = save ?? new T();
+        var stale = SaveSystem.RemoveStaleTemporaryFiles(record, UserGamerId);
+        if (stale > 0) Runtime.Log.Info("SaveManager - removed " + stale + " temporary file(s) interrupted writes left");
         try
         {
             var repairs = new List<string>();

@@ -39,6 +39,15 @@ public static class SaveSystem
         return new T();
     }
 
+    /// <summary>Deletes the temporary files killed writes left beside the save and among its snapshots; the number deleted.</summary>
+    public static int RemoveStaleTemporaryFiles(MainSaveAbstract save, string userGamerId)
+    {
+        var userDirectory = UserDirectory(save, userGamerId);
+        var folder = Path.Combine(FileSerializer.GetBaseDirectory(), userDirectory);
+        return Engine.Storage.AtomicFile.RemoveStaleTemporaryFiles(folder) +
+               Engine.Storage.AtomicFile.RemoveStaleTemporaryFiles(SnapshotsDirectory(userDirectory));
+    }
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The user folder name is a SHA-1 of the player id by design.")]
     public static string UserDirectory(MainSaveAbstract save, string userGamerId)
     {

@@ -112,6 +112,13 @@ public sealed class StartUpFilesTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_a_write_renamed_in_can_be_flushed_and_a_missing_one_says_it_cannot()
+    {
+        Assert.True(UnixFiles.SyncFolder(folder));
+        Assert.False(UnixFiles.SyncFolder(At("absent")));
+    }
+
+    [Fact]
     public void A_write_over_a_link_replaces_the_link_and_leaves_its_target_alone()
     {
         File.WriteAllText(At("target"), "target");

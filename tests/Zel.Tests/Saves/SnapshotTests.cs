@@ -39,6 +39,35 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void Loading_the_save_removes_the_temporary_files_killed_snapshot_writes_left()
+    {
+        manager.SaveSnapshot("kept");
+        var stale = Path.Combine(SnapshotsFolder, ".kept.0123abcd.tmp");
+        File.WriteAllText(stale, "half a snapshot");
+
+        manager.LoadSaveData();
+
+        Assert.False(File.Exists(stale));
+        Assert.Equal(["kept"], manager.GetSnapshotsNames());
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles.NotRegular), MemberType = typeof(OddFiles))]
+    public void A_snapshot_that_is_no_regular_file_is_refused_with_an_error_and_the_record_in_use_stays(string kind)
+    {
+        Directory.CreateDirectory(SnapshotsFolder);
+        OddFiles.Make(kind, Path.Combine(SnapshotsFolder, "odd"));
+        manager.Record.extra.level = 6;
+
+        Assert.False(OddFiles.Within(() => manager.LoadSnapshot("odd")));
+
+        Assert.Equal(6, manager.Record.extra.level);
+        // A folder or a link to nothing is no snapshot at all; the others are there but unreadable.
+        if (kind is "fifo" or "link to the zero device")
+            Assert.Contains(test.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith("SaveManager.LoadSnapshot(): snapshot odd is unreadable", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_snapshot_named_with_spaces_is_stored_with_underscores_and_loaded_by_that_name()
     {
         manager.Record.extra.level = 4;
