@@ -263,8 +263,13 @@ public sealed class Mutator
             // Only well-formed text: nodes decode their names lazily and would throw later.
             var text = StrictUtf8.GetString(bytes);
             var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256 });
-            // Duplicate keys show only when an object's members are first listed.
-            if (root != null) Slots(root);
+            // Duplicate keys show only when an object's members are first listed, escaped halves
+            // of surrogate pairs only when the tree is written.
+            if (root != null)
+            {
+                Slots(root);
+                root.ToJsonString();
+            }
             return root;
         }
         // An escaped half of a surrogate pair fails as an InvalidOperationException when read.

@@ -4,6 +4,8 @@ using Engine.Storage;
 using ZEL.Console;
 using ZEL.Localization;
 using ZEL.Managers;
+using ZEL.Saves;
+using Zel.Tests.Saves;
 using ZEL.Services.Analytics;
 using Zel.Tests.Ads;
 using Zel.Tests.Console;
@@ -88,5 +90,21 @@ public sealed class ParserEdgeTests
         {
             Directory.Delete(resources, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_in_a_save_is_a_value_that_does_not_fit_or_a_key_that_names_nothing()
+    {
+        const string json = """{"gameVersion":"\ud800","extra":{"level":3,"\udc00":1,"names":["a","\udc00"]}}""";
+
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonRecord.FromJson<TestSave>(json));
+
+        var repairs = new List<string>();
+        var record = new TestSave();
+        JsonRecord.FromJsonOverwrite(json, record, repairs);
+        Assert.Equal("1.0.0", record.gameVersion);
+        Assert.Equal(3, record.extra.level);
+        Assert.Equal(["a", ""], record.extra.names);
+        Assert.Equal(2, repairs.Count);
     }
 }
