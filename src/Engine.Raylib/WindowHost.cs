@@ -37,7 +37,11 @@ public sealed class WindowHost : Host
         var reachable = X11Display.TryHold(out var display);
         try
         {
-            if (reachable) InitWindow(options.Width, options.Height, options.Title);
+            if (reachable)
+            {
+                var (width, height) = FitScreen(options.Width, options.Height, X11Display.ScreenSize(display));
+                InitWindow(width, height, options.Title);
+            }
         }
         finally
         {
@@ -47,7 +51,7 @@ public sealed class WindowHost : Host
         {
             RaylibLog.Detach(Log);
             base.Dispose();
-            throw new InvalidOperationException("No window could be opened (is there a display?)");
+            throw new InvalidOperationException(NoWindow);
         }
         SetExitKey(KeyboardKey.Null);
         if (settings.Resizable) SetWindowMinSize(settings.MinWidth, settings.MinHeight);
@@ -61,6 +65,26 @@ public sealed class WindowHost : Host
             Audio = audio;
         }
         Log.Info("Window " + Width + " x " + Height + " pixels, OpenGL " + Rlgl.GetVersion());
+    }
+
+    /// <summary>Why no window could be opened here (no display, or one that does not answer); null when one can.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!X11Display.TryHold(out var display, out var problem)) return "No window could be opened: " + problem;
+        X11Display.Release(display);
+        return null;
+    }
+
+    private const string NoWindow = "No window could be opened (is there a display?)";
+
+    /// <summary>A window size that fits the screen: a larger side is cut to the screen's, with a warning.</summary>
+    private (int Width, int Height) FitScreen(int width, int height, (int Width, int Height)? screen)
+    {
+        if (screen is not var (sw, sh) || (width <= sw && height <= sh)) return (width, height);
+        var fitted = (Math.Min(width, sw), Math.Min(height, sh));
+        Log.Warning("The window size " + width + "x" + height + " is larger than the screen " + sw + "x" + sh
+                    + "; it opens at " + fitted.Item1 + "x" + fitted.Item2);
+        return fitted;
     }
 
     public RaylibRenderer Renderer { get; }
@@ -78,6 +102,9 @@ public sealed class WindowHost : Host
 
     /// <summary>When set, the last frame is saved there as a PNG as the program ends.</summary>
     public string? QuitScreenshotPath { get; set; }
+
+    /// <summary>Whether the screenshot at <see cref="QuitScreenshotPath"/> was written when the window closed.</summary>
+    public bool QuitScreenshotWritten { get; private set; }
 
     /// <summary>
     /// Runs frames until the window is closed, <see cref="Host.RequestQuit"/> is called or
@@ -127,8 +154,12 @@ public sealed class WindowHost : Host
     /// <summary>Asks for a new window size in screen units; <see cref="Host.Width"/> follows once the system has resized it.</summary>
     public void ResizeWindow(int width, int height) => SetWindowSize(width, height);
 
+    /// <remarks>A size larger than the screen is cut to it, with a warning (a script then finds the size it asked for never comes).</remarks>
     public override bool RequestSize(int width, int height)
     {
+        var monitor = GetCurrentMonitor();
+        var screen = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        (width, height) = FitScreen(width, height, screen.Item1 > 0 && screen.Item2 > 0 ? screen : null);
         ResizeWindow(width, height);
         return true;
     }
@@ -159,7 +190,8 @@ public sealed class WindowHost : Host
         if (closed) return;
         if (QuitScreenshotPath != null)
         {
-            if (SaveScreenshot(QuitScreenshotPath)) Log.Info("Screenshot written to " + QuitScreenshotPath);
+            QuitScreenshotWritten = SaveScreenshot(QuitScreenshotPath);
+            if (QuitScreenshotWritten) Log.Info("Screenshot written to " + QuitScreenshotPath);
             else Log.Warning("No screenshot written to " + QuitScreenshotPath);
         }
         Log.Info("Presented " + PresentedFrames + " of " + Clock.FrameCount + " frames, drew " + Renderer.FramesDrawn);

@@ -32,11 +32,45 @@ public static class Program
             return 1;
         }
 
-        if (options.Script != null && !File.Exists(options.Script))
+        string[]? script = null;
+        if (options.Script != null)
         {
-            Console.Error.WriteLine("Tallora: the script " + options.Script + " does not exist");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            var name = Path.GetFileName(options.Script);
+            string? scriptProblem;
+            try
+            {
+                script = ScriptRunner.ReadFile(options.Script);
+                scriptProblem = ScriptRunner.Check(script, name);
+            }
+            catch (ScriptFileException e)
+            {
+                scriptProblem = e.Message;
+            }
+            if (scriptProblem != null)
+            {
+                Console.Error.WriteLine("Tallora: script " + scriptProblem);
+                return 2;
+            }
+        }
+
+        string? screenshot = null;
+        if (options.Screenshot != null)
+        {
+            screenshot = Path.GetFullPath(options.Screenshot);
+            var shotProblem = ScreenshotProblem(screenshot);
+            if (shotProblem != null)
+            {
+                Console.Error.WriteLine("Tallora: the screenshot " + screenshot + " cannot be written: " + shotProblem);
+                return 1;
+            }
+        }
+
+        // Before anything opens: a missing or silent display is one line, not a window library's crash.
+        var displayProblem = WindowHost.DisplayProblem();
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine("Tallora: " + displayProblem);
+            return 1;
         }
 
         var hostOptions = new HostOptions
@@ -49,10 +83,22 @@ public static class Program
             Browser = new SystemBrowser(),
             Platform = new PlatformInfo { CompanyName = DataFolder.Company, ProductName = DataFolder.Product, Version = AppVersion() },
         };
-        return Run(options, hostOptions);
+        return Run(options, hostOptions, script, screenshot);
     }
 
-    private static int Run(CommandLine options, HostOptions hostOptions)
+    /// <summary>Why a screenshot cannot be written at the path (its folder is made when missing); null when it can.</summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder";
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder)) return "it names no file";
+        // The nearest part of the path that is there must be a folder for the rest to be made in it.
+        for (var above = folder; !string.IsNullOrEmpty(above) && !Directory.Exists(above); above = Path.GetDirectoryName(above))
+            if (File.Exists(above)) return above + " is a file, not a folder";
+        return DataFolder.Prepare(folder);
+    }
+
+    private static int Run(CommandLine options, HostOptions hostOptions, string[]? scriptLines, string? screenshot)
     {
         WindowHost host;
         try
@@ -65,27 +111,36 @@ public static class Program
             return 1;
         }
         ScriptRunner? script = null;
+        string? saveError = null;
         using (host)
         {
-            if (options.Screenshot != null) host.QuitScreenshotPath = Path.GetFullPath(options.Screenshot);
+            host.QuitScreenshotPath = screenshot;
             TalloraApp.Boot(host);
-            if (options.Script != null)
+            if (scriptLines != null)
             {
-                script = ScriptRunner.FromFile(host, options.Script);
+                script = new ScriptRunner(host, scriptLines, Path.GetFileName(options.Script!));
                 host.ReadDeviceInput = false;
                 script.Start();
             }
             var frames = options.Frames;
             host.Run(frames == null ? null : () => host.Clock.FrameCount >= frames.Value);
+            // The write made while quitting is the last one: when it failed, this session's progress is lost.
+            if (ProjectSaveManager.Prepared() && ProjectSaveManager.Instance.LastWriteFailed)
+                saveError = ProjectSaveManager.Instance.LastWriteError?.Message ?? "unknown error";
+        }
+        if (saveError != null)
+        {
+            Console.Error.WriteLine("Tallora: the progress could not be saved before quitting: " + saveError);
+            return 1;
         }
         if (script is { Failed: true })
         {
             Console.Error.WriteLine("Tallora: " + script.Error);
             return 1;
         }
-        if (options.Screenshot != null && !File.Exists(options.Screenshot))
+        if (screenshot != null && !host.QuitScreenshotWritten)
         {
-            Console.Error.WriteLine("Tallora: the screenshot could not be written to " + options.Screenshot);
+            Console.Error.WriteLine("Tallora: the screenshot could not be written to " + screenshot);
             return 1;
         }
         return 0;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine.Input;
 using Engine.Scene;
+using Engine.Storage;
 using Engine.Ui;
 
 namespace Engine.Hosting;
@@ -52,7 +54,160 @@ public sealed class ScriptRunner : IFrameSystem
         Name = name;
     }
 
-    public static ScriptRunner FromFile(Host host, string path) => new(host, File.ReadAllLines(path), Path.GetFileName(path));
+    /// <summary>A runner for the lines of a script file, read as <see cref="ReadLines"/> does.</summary>
+    /// <exception cref="ScriptFileException">The file cannot be read as a script.</exception>
+    public static ScriptRunner FromFile(Host host, string path) => new(host, ReadFile(path), Path.GetFileName(path));
+
+    /// <summary>The longest line a script may have, in bytes.</summary>
+    public const int MaxLineBytes = 4096;
+
+    /// <summary>The most lines a script may have.</summary>
+    public const int MaxLines = 100_000;
+
+    /// <summary>The lines of a script file; only a regular file is opened, so a FIFO or a device cannot block or flood it.</summary>
+    /// <exception cref="ScriptFileException">It is missing, not a regular file, unreadable, or not script text.</exception>
+    public static string[] ReadFile(string path)
+    {
+        var name = Path.GetFileName(path);
+        var kind = SafeFile.KindOf(path);
+        if (kind == FileKind.Missing) throw new ScriptFileException(name + " does not exist");
+        if (kind != FileKind.Regular) throw new ScriptFileException(name + " " + SafeFile.Describe(kind) + ", not a script file");
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+            return ReadLines(stream, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFileException(name + " cannot be read: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Splits a stream into script lines: UTF-8 text (a byte-order mark is skipped), lines ended by
+    /// LF or CRLF, none longer than <see cref="MaxLineBytes"/>, no control characters but tabs.
+    /// Stops at the first bad line, so an endless stream of zeros or noise fails on line 1.
+    /// </summary>
+    /// <exception cref="ScriptFileException">A line is too long, binary or not UTF-8, or there are too many.</exception>
+    public static string[] ReadLines(Stream stream, string name)
+    {
+        var lines = new List<string>();
+        var line = new byte[MaxLineBytes];
+        var length = 0;
+        var buffer = new byte[4096];
+        var first = true;
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (var i = 0; i < read; i++)
+            {
+                var b = buffer[i];
+                if (b == (byte)'\n')
+                {
+                    lines.Add(Decoded(line, length, lines.Count + 1, name, ref first));
+                    length = 0;
+                    if (lines.Count >= MaxLines) throw new ScriptFileException(name + " has more than " + MaxLines + " lines");
+                    continue;
+                }
+                if (length == MaxLineBytes)
+                    throw new ScriptFileException(name + " line " + (lines.Count + 1) + " is longer than " + MaxLineBytes + " bytes");
+                line[length++] = b;
+            }
+        }
+        if (length > 0) lines.Add(Decoded(line, length, lines.Count + 1, name, ref first));
+        return lines.ToArray();
+    }
+
+    /// <summary>
+    /// The first line whose command or arguments are wrong, named as <see cref="Error"/> names a
+    /// failure; null when every line could start. What only the running game can tell (a node's
+    /// name, a finger to release) is left to the run.
+    /// </summary>
+    public static string? Check(IReadOnlyList<string> scriptLines, string name = "script")
+    {
+        for (var i = 0; i < scriptLines.Count; i++)
+        {
+            var text = scriptLines[i].Trim();
+            if (text.Length == 0 || text[0] == '#') continue;
+            try
+            {
+                CheckLine(text);
+            }
+            catch (ScriptLineException e)
+            {
+                return name + " line " + (i + 1) + " '" + text + "': " + e.Message;
+            }
+        }
+        return null;
+    }
+
+    private static void CheckLine(string text)
+    {
+        var space = text.IndexOf(' ');
+        var command = (space < 0 ? text : text[..space]).ToLowerInvariant();
+        var rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        switch (command)
+        {
+            case "tap" or "press" or "waitfor":
+                Required(rest, "a node name");
+                break;
+            case "hold":
+                Seconds(Split(rest, 1, "hold NODE SECONDS").Numbers[0]);
+                break;
+            case "drag":
+                foreach (var number in Split(rest, 2, "drag NODE DX DY").Numbers) Number(number);
+                break;
+            case "type":
+                if (rest.Length == 0) throw new ScriptLineException("nothing to type");
+                break;
+            case "key":
+                foreach (var key in Required(rest, "a key name").Split('+', StringSplitOptions.TrimEntries)) KeyNamed(key);
+                break;
+            case "holdkey":
+            {
+                var (key, numbers) = Split(rest, 1, "holdkey KEY SECONDS");
+                Seconds(numbers[0]);
+                KeyNamed(key);
+                break;
+            }
+            case "wait":
+                Seconds(Required(rest, "a number of seconds"));
+                break;
+            case "resize":
+                Size(Required(rest, "a size such as 1280x800"));
+                break;
+            case "screenshot":
+                Required(rest, "a file name");
+                break;
+            case "release" or "quit":
+                break;
+            default:
+                throw new ScriptLineException("unknown command '" + command + "'");
+        }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string Decoded(byte[] bytes, int length, int number, string name, ref bool first)
+    {
+        var span = bytes.AsSpan(0, length);
+        if (first && span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        first = false;
+        if (span.Length > 0 && span[^1] == (byte)'\r') span = span[..^1];
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new ScriptFileException(name + " line " + number + " is not UTF-8 text");
+        }
+        foreach (var c in text)
+            if (char.IsControl(c) && c != '\t')
+                throw new ScriptFileException(name + " line " + number + " holds binary data (character " + ((int)c).ToString("X2", CultureInfo.InvariantCulture) + ")");
+        return text;
+    }
 
     public string Name { get; }
 
@@ -377,7 +532,15 @@ public sealed class ScriptRunner : IFrameSystem
             return;
         }
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptLineException("the folder " + folder + " cannot be made: " + e.Message);
+        }
+        if (Directory.Exists(path)) throw new ScriptLineException("the screenshot " + path + " is a folder");
         if (!host.RenderBackend.SaveScreenshot(path)) throw new ScriptLineException("the screenshot " + path + " could not be written");
         host.Log.Info("Script " + Name + " saved the screenshot " + path);
     }
@@ -422,6 +585,7 @@ public sealed class ScriptRunner : IFrameSystem
     private static Key KeyNamed(string name)
     {
         var lower = name.ToLowerInvariant();
+        if (lower.Length == 0) throw new ScriptLineException("a key name is missing");
         switch (lower)
         {
             case "esc" or "back": return Key.Escape;
@@ -431,7 +595,8 @@ public sealed class ScriptRunner : IFrameSystem
             case "alt": return Key.LeftAlt;
         }
         if (lower.Length == 1 && char.IsAsciiDigit(lower[0])) return Key.Digit0 + (lower[0] - '0');
-        if (!char.IsAsciiDigit(lower[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None) return key;
+        // Only names: the enum parser would also take numbers ("-1", "+12") for keys that do not exist.
+        if (char.IsAsciiLetter(lower[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)) return key;
         throw new ScriptLineException("unknown key '" + name + "'");
     }
 
@@ -457,3 +622,6 @@ public sealed class ScriptRunner : IFrameSystem
 
     private sealed class ScriptLineException(string message) : Exception(message);
 }
+
+/// <summary>A script file that cannot be read as one; the message names the file and, where it applies, the line.</summary>
+public sealed class ScriptFileException(string message) : Exception(message);

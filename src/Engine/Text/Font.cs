@@ -53,9 +53,27 @@ public sealed unsafe class Font
 
     public bool HasKerning { get; }
 
-    public static Font FromBytes(byte[] ttf, string name = "") => new(ttf, name);
+    /// <exception cref="ArgumentException">The bytes are not a whole TrueType font.</exception>
+    public static Font FromBytes(byte[] ttf, string name = "") =>
+        TryFromBytes(ttf, name, out var problem) ?? throw new ArgumentException("Damaged font " + name + ": " + problem);
 
-    public static Font FromFile(string path) => new(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+    /// <summary>The font in the bytes, or null with the reason when they are not a whole TrueType font.</summary>
+    public static Font? TryFromBytes(byte[] ttf, string name, out string? problem)
+    {
+        problem = FontFile.Problem(ttf);
+        if (problem != null) return null;
+        try
+        {
+            return new Font(ttf, name);
+        }
+        catch (ArgumentException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    public static Font FromFile(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
 
     /// <summary>The glyph of a code point, or 0 (the missing glyph) when the font has none.</summary>
     public int GlyphIndex(int codepoint)

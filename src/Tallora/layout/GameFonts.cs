@@ -21,9 +21,7 @@ public static class GameFonts
             extraBold = bold = semiBold = null;
             loadedFrom = root;
         }
-        if (slot != null) return slot;
-        var bytes = Runtime.Resources.ReadBytes(path) ?? throw new InvalidOperationException("Missing font " + path);
-        slot = Font.FromBytes(bytes, path);
-        return slot;
+        // A missing or damaged weight is logged and stood in for by another weight of the family.
+        return slot ??= PackagedFonts.Load(Runtime.Resources, Runtime.Log, path);
     }
 }

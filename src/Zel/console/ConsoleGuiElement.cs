@@ -153,11 +153,7 @@ public class ConsoleGuiElement : GuiElement
 
     private static Font? LoadFont()
     {
-        if (cachedFont != null) return cachedFont;
-        var bytes = Runtime.Resources.ReadBytes(FONT_RESOURCE);
-        if (bytes == null) return null;
-        cachedFont = Font.FromBytes(bytes, "console");
-        return cachedFont;
+        return cachedFont ??= PackagedFonts.Load(Runtime.Resources, Runtime.Log, FONT_RESOURCE);
     }
 
     protected override void OnFrame()

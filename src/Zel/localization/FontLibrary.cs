@@ -3,7 +3,7 @@ using Engine.Text;
 
 namespace ZEL.Localization;
 
-/// <summary>Fonts read once from the packaged resources, by resource path.</summary>
+/// <summary>Fonts read once from the packaged resources, by resource path; a missing or damaged one has a stand-in.</summary>
 public static class FontLibrary
 {
     private static readonly Dictionary<string, Font?> Fonts = new(StringComparer.Ordinal);
@@ -15,9 +15,7 @@ public static class FontLibrary
         lock (Fonts)
         {
             if (Fonts.TryGetValue(key, out var font)) return font;
-            var bytes = Runtime.Resources.ReadBytes(resourcePath);
-            if (bytes == null) Runtime.Log.Error("FontLibrary - no font at " + resourcePath);
-            font = bytes == null ? null : Font.FromBytes(bytes, Path.GetFileName(resourcePath));
+            font = PackagedFonts.Load(Runtime.Resources, Runtime.Log, resourcePath);
             Fonts[key] = font;
             return font;
         }

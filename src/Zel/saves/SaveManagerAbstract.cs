@@ -5,7 +5,9 @@ using System.Text.Json;
 using Engine;
 using Engine.Routines;
 using Engine.Storage;
+using ZEL.ContentStore;
 using ZEL.Economy;
+using ZEL.Gui;
 using ZEL.Managers;
 using ZEL.Utils;
 
@@ -29,7 +31,14 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
     protected bool saveScheduled;
     protected Routine? delayedSaveRoutine;
     private int failedWrites;
+    private bool playerTold, quitting;
     private Engine.Hosting.Host? quitHost;
+
+    // The player's message when the save cannot be written, by cause.
+    public const string SAVE_FAILED_HEADER = "{SaveFailedHeader}";
+    public const string SAVE_FAILED_DISK_FULL = "{SaveFailedDiskFull}";
+    public const string SAVE_FAILED_DENIED = "{SaveFailedDenied}";
+    public const string SAVE_FAILED_OTHER = "{SaveFailedOther}";
 
     public T? SaveRecord => save;
 
@@ -47,6 +56,12 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
 
     /// <summary>Number of files written since start-up.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Whether the latest write failed: true until a write succeeds again.</summary>
+    public bool LastWriteFailed => failedWrites > 0;
+
+    /// <summary>Why the latest write failed, or null when it did not.</summary>
+    public Exception? LastWriteError { get; private set; }
 
     protected static float Now => (float)Runtime.RealTime;
 
@@ -189,6 +204,7 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
             throw;
         }
         failedWrites = 0;
+        LastWriteError = null;
         WriteCount++;
         lastSaveTime = Now;
         saveScheduled = false;
@@ -206,11 +222,41 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
         failedWrites++;
         Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} SaveManager - the save could not be written ({1}: {2}); trying again in {3}s or at the next request",
             now, e.GetType().Name, e.Message, delay));
+        LastWriteError = e;
+        if (!playerTold && !quitting) playerTold = TellPlayer(e);
         firstSaveCallTime = now;
         nextSaveTime = now + delay;
         if (saveScheduled && delayedSaveRoutine is { IsRunning: true }) return;
         saveScheduled = true;
         delayedSaveRoutine = IsActiveAndEnabled ? StartRoutine(ScheduledSave()) : null;
+    }
+
+    /// <summary>
+    /// Tells the player once, in the GUI's message box, that progress cannot be saved; false
+    /// when there is no box to tell it in yet, or another message is showing (the next failure tries again).
+    /// </summary>
+    private static bool TellPlayer(Exception e)
+    {
+        if (!Runtime.IsRunning || !(GuiManager.Prepared() || Runtime.World.FindLive<GuiManager>() != null)) return false;
+        var gui = GuiManager.Instance;
+        if (gui.GetCurrentDialog() is { } shown && shown.Node.ActiveInHierarchy) return false;
+        var box = gui.GetGenericDialog(false);
+        if (box == null) return false;
+        box.SetIcon(GuiContentData.Instance?.GetSprite(GuiSprites.Error)?.Picture)
+            .SetHeader(SAVE_FAILED_HEADER)
+            .SetBody(ReasonText(e))
+            .ConfirmToClose("{Ok}")
+            .Open();
+        Runtime.Log.Warning("SaveManager - the player was told that the progress cannot be saved");
+        return true;
+    }
+
+    /// <summary>The message for the cause: a full disk, a file that may not be changed, or anything else.</summary>
+    public static string ReasonText(Exception e)
+    {
+        // A full disk: ENOSPC on Unix, ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL on Windows.
+        if (e is IOException && (e.HResult & 0xFFFF) is 28 or 112 or 39) return SAVE_FAILED_DISK_FULL;
+        return e is UnauthorizedAccessException ? SAVE_FAILED_DENIED : SAVE_FAILED_OTHER;
     }
 
     public bool SaveCallAllowed(SaveCallType type) =>
@@ -223,6 +269,7 @@ public abstract class SaveManagerAbstract<T> : Manager<SaveManagerAbstract<T>>, 
 
     private void OnQuitting()
     {
+        quitting = true;
         if (SaveCallAllowed(SaveCallType.onApplicationQuit))
         {
             TryWriteOnQuit();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
@@ -107,6 +108,12 @@ public class ScriptRunnerTests
     [InlineData("wait -1", 2, "'-1' is not a number of seconds")]
     [InlineData("key Hyper", 2, "unknown key 'Hyper'")]
     [InlineData("drag Play 10", 2, "expected drag NODE DX DY")]
+    [InlineData("key -1", 2, "unknown key '-1'")]
+    [InlineData("key +12", 2, "a key name is missing")]
+    [InlineData("key -2147483648", 2, "unknown key '-2147483648'")]
+    [InlineData("key 70", 2, "unknown key '70'")]
+    [InlineData("key Shift+", 2, "a key name is missing")]
+    [InlineData("holdkey -3 1", 2, "unknown key '-3'")]
     public void A_line_that_cannot_be_carried_out_stops_the_script_naming_the_line(string line, int number, string reason)
     {
         using var ui = new UiFixture();
@@ -203,6 +210,90 @@ public class ScriptRunnerTests
         Assert.True(ui.Host.QuitRequested);
         Assert.Contains(lines, l => l.Contains("headless hosts draw nothing"));
         Assert.Equal(2, runner.LineNumber);
+    }
+
+    [Theory]
+    [InlineData("jump Play", "unknown command 'jump'")]
+    [InlineData("key -1", "unknown key '-1'")]
+    [InlineData("key Ctrl+-5", "unknown key '-5'")]
+    [InlineData("holdkey 7", "expected holdkey KEY SECONDS")]
+    [InlineData("hold Play -2", "'-2' is not a number of seconds")]
+    [InlineData("drag Play 1 NaN", "'NaN' is not a number")]
+    [InlineData("resize 0x600", "'0x600' is not a size such as 1280x800")]
+    [InlineData("wait", "expected a number of seconds")]
+    [InlineData("tap", "expected a node name")]
+    public void Checking_a_script_names_its_first_bad_line_before_anything_runs(string bad, string reason)
+    {
+        string[] lines = ["# start", "", "tap ZelButton.Play", "key Shift+Tab", "resize 800x600", bad, "jump again"];
+
+        Assert.Equal("game.txt line 6 '" + bad + "': " + reason, ScriptRunner.Check(lines, "game.txt"));
+        Assert.Null(ScriptRunner.Check(lines[..5], "game.txt"));
+    }
+
+    public static TheoryData<string, byte[], string> BadScriptFiles => new()
+    {
+        { "a line over the limit", Encoding.UTF8.GetBytes("wait 0\n# " + new string('a', ScriptRunner.MaxLineBytes) + "\n"), "s.txt line 2 is longer than 4096 bytes" },
+        { "a zero byte", Encoding.UTF8.GetBytes("wait 0\nwait 1\ntap A\0B\n"), "s.txt line 3 holds binary data (character 00)" },
+        { "bytes that are not UTF-8", [(byte)'t', (byte)'a', (byte)'p', (byte)' ', 0xC3, 0x28, (byte)'\n'], "s.txt line 1 is not UTF-8 text" },
+        { "an escape character", Encoding.UTF8.GetBytes("type a\u001b[2J\n"), "s.txt line 1 holds binary data (character 1B)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScriptFiles))]
+    public void A_script_that_is_not_lines_of_text_is_refused_naming_the_line(string what, byte[] bytes, string error)
+    {
+        var e = Assert.Throws<ScriptFileException>(() => ScriptRunner.ReadLines(new MemoryStream(bytes), "s.txt"));
+        Assert.True(error == e.Message, what + ": " + e.Message);
+    }
+
+    [Theory]
+    [InlineData((byte)0, "s.txt line 1 is longer than 4096 bytes")]
+    [InlineData((byte)'a', "s.txt line 1 is longer than 4096 bytes")]
+    public void An_endless_stream_without_line_ends_fails_on_its_first_line_after_reading_little(byte fill, string error)
+    {
+        var endless = new Endless(fill);
+
+        var e = Assert.Throws<ScriptFileException>(() => ScriptRunner.ReadLines(endless, "s.txt"));
+
+        Assert.Equal(error, e.Message);
+        Assert.InRange(endless.BytesRead, ScriptRunner.MaxLineBytes, 64 * 1024);
+    }
+
+    [Fact]
+    public void An_endless_stream_of_short_lines_stops_at_the_line_limit()
+    {
+        var e = Assert.Throws<ScriptFileException>(() => ScriptRunner.ReadLines(new Endless((byte)'\n'), "s.txt"));
+        Assert.Equal("s.txt has more than " + ScriptRunner.MaxLines + " lines", e.Message);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_crlf_line_ends_tabs_and_a_last_line_without_its_end_are_read_as_written()
+    {
+        var bytes = Encoding.UTF8.GetBytes("\uFEFFtype zażółć\r\n\r\nwait\t1\r\n# " + new string('a', ScriptRunner.MaxLineBytes - 2) + "\nquit");
+
+        Assert.Equal(["type zażółć", "", "wait\t1", "# " + new string('a', ScriptRunner.MaxLineBytes - 2), "quit"],
+            ScriptRunner.ReadLines(new MemoryStream(bytes), "s.txt"));
+    }
+
+    /// <summary>A stream that never ends, like a device of zeros; counts what was read.</summary>
+    private sealed class Endless(byte fill) : Stream
+    {
+        public long BytesRead { get; private set; }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            buffer.AsSpan(offset, count).Fill(fill);
+            BytesRead += count;
+            return count;
+        }
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => BytesRead; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private sealed class Field : Component, IKeyListener

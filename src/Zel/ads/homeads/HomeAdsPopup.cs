@@ -32,13 +32,8 @@ public class HomeAdsPopup : Popup, IHomeAdsPopup
     public static Engine.Rendering.Texture? PictureOf(HomeAdDataRecord record)
     {
         if (record.Picture != null || string.IsNullOrEmpty(record.sprite) || !Runtime.IsRunning) return record.Picture;
-        var bytes = Runtime.Resources.ReadBytes(record.sprite);
-        if (bytes == null)
-        {
-            Runtime.Log.Warning("HomeAds - picture " + record.sprite + " missing");
-            return null;
-        }
-        record.Picture = Engine.Rendering.Texture.FromPng(bytes, record.id);
+        // A missing or damaged picture leaves the button a plain tile.
+        record.Picture = AdPictures.Read(record.sprite, record.id, "HomeAds - ");
         return record.Picture;
     }
 }

@@ -44,24 +44,11 @@ public sealed class AdCreativeCatalog
         return creative;
     }
 
-    /// <summary>The advert's picture, decoded once; none when it is missing or broken.</summary>
+    /// <summary>The advert's picture, decoded once; none (logged once: a plain tile shows) when it is missing or damaged.</summary>
     public static Texture? PictureOf(AdCreative creative)
     {
         if (creative.Texture != null || string.IsNullOrEmpty(creative.picture) || !Runtime.IsRunning) return creative.Texture;
-        var bytes = Runtime.Resources.ReadBytes(creative.picture);
-        if (bytes == null)
-        {
-            Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "advert picture " + creative.picture + " missing");
-            return null;
-        }
-        try
-        {
-            creative.Texture = Texture.FromPng(bytes, creative.id);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
-        {
-            Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "advert picture " + creative.picture + " unreadable");
-        }
+        creative.Texture = AdPictures.Read(creative.picture, creative.id, AdsManager.CONSOLE_PREFIX + "advert ");
         return creative.Texture;
     }
 

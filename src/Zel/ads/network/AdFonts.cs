@@ -11,13 +11,11 @@ public static class AdFonts
 
     static AdFonts() => ProcessStatics.OnReset(static () => Loaded.Clear());
 
-    /// <summary>The font at a resource path, or none when it is missing (labels then draw nothing).</summary>
+    /// <summary>The font at a resource path, or its stand-in when it is missing or damaged; none without a host.</summary>
     public static Font? Get(string resourcePath)
     {
         if (Loaded.TryGetValue(resourcePath, out var font)) return font;
-        var bytes = Runtime.IsRunning ? Runtime.Resources.ReadBytes(resourcePath) : null;
-        font = bytes == null ? null : Font.FromBytes(bytes, resourcePath);
-        if (font == null && Runtime.IsRunning) Runtime.Log.Warning(AdsManager.CONSOLE_PREFIX + "advert font " + resourcePath + " missing");
+        font = Runtime.IsRunning ? PackagedFonts.Load(Runtime.Resources, Runtime.Log, resourcePath) : null;
         Loaded[resourcePath] = font;
         return font;
     }
