@@ -10,16 +10,19 @@ public static class JsonText
     // members are first listed.
     private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
 
-    /// <exception cref="JsonException">The text is not JSON, an object holds a key twice, or a key is not valid UTF-16.</exception>
+    /// <exception cref="JsonException">The text is not JSON, an object holds a key twice, or a key or string escapes half of a surrogate pair.</exception>
     public static JsonNode? Parse(string text)
     {
         try
         {
-            return JsonNode.Parse(text, documentOptions: Options);
+            var node = JsonNode.Parse(text, documentOptions: Options);
+            // Strings are decoded only when read: writing the tree once decodes them all, so a
+            // bad escape fails here rather than at some later lookup.
+            node?.ToJsonString();
+            return node;
         }
         catch (InvalidOperationException e)
         {
-            // Comparing keys decodes them: an escaped half of a surrogate pair fails here.
             throw new JsonException(e.Message, e);
         }
     }

@@ -20,7 +20,8 @@ public sealed class ParserEdgeTests
     [InlineData("""{"rewarded":{"enabled":0},"rewarded":{"enabled":1}}""")]
     [InlineData("""{"banner":{"enabled":0,"enabled":1}}""")]
     [InlineData("""{"\ud800":1,"banner":{"enabled":0}}""")]
-    public void An_ads_configuration_with_a_key_twice_or_half_a_surrogate_pair_in_a_key_is_refused_whole(string text)
+    [InlineData("""{"banner":{"enabled":0},"interstitials":{"steps":"\udc00"}}""")]
+    public void An_ads_configuration_with_a_key_twice_or_half_a_surrogate_pair_is_refused_whole(string text)
     {
         using var host = new AdsHost();
         var before = host.Ads.Config.Describe();
@@ -67,15 +68,17 @@ public sealed class ParserEdgeTests
         Assert.Contains(console.Console.FindClosestCommands("snapshot-sav"), s => s.Name == "snapshot-save");
     }
 
-    [Fact]
-    public void A_locale_table_with_a_key_twice_is_refused_and_lookups_fall_back_to_the_emergency_language()
+    [Theory]
+    [InlineData("""{"{Ok}":"Dobrze","{Ok}":"Tak"}""")]
+    [InlineData("""{"{Ok}":"Dobrze \ud800"}""")]
+    public void A_locale_table_with_a_key_twice_or_half_a_surrogate_pair_is_refused_and_lookups_fall_back_to_the_emergency_language(string table)
     {
         var resources = Directory.CreateTempSubdirectory("tallora-locales-").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(resources, "Locales"));
             File.WriteAllText(Path.Combine(resources, "Locales", "en-US.json"), """{"{Ok}":"OK"}""");
-            File.WriteAllText(Path.Combine(resources, "Locales", "pl-PL.json"), """{"{Ok}":"Dobrze","{Ok}":"Tak"}""");
+            File.WriteAllText(Path.Combine(resources, "Locales", "pl-PL.json"), table);
             using var test = new TestHost(resourcesFolder: resources);
             ProcessStatics.ResetAll();
             var l10n = new LocalizationManager { locales = ["pl-PL", "en-US"], isLoggingMissing = false };
