@@ -260,9 +260,10 @@ public sealed class Mutator
     {
         try
         {
-            // Only well-formed text: nodes decode their names lazily and would throw later.
+            // Only well-formed text, shallow enough to write back with a level added (the writer stops
+            // at 64): nodes decode their names lazily and would throw later.
             var text = StrictUtf8.GetString(bytes);
-            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256 });
+            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 60 });
             // Duplicate keys show only when an object's members are first listed, escaped halves
             // of surrogate pairs only when the tree is written.
             if (root != null)
