@@ -1,11 +1,10 @@
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0].StartsWith("idle", StringComparison.Ordinal))
-        {
-            Environment.Exit(Tallora.Bench.IdleCpu.Run(args));
-        }
+        if (args is ["startup", ..]) return Tallora.Bench.ProcessStartupBench.Run(args[1..]);
+        if (args.Length > 0 && args[0].StartsWith("idle", StringComparison.Ordinal)) Environment.Exit(Tallora.Bench.IdleCpu.Run(args));
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

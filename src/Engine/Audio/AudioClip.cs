@@ -6,40 +6,82 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private float[]? samples;
+    private Func<float[]>? render;
+    private readonly Lock renderLock = new();
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
+        Check(sampleRate, channels);
+        CheckFrames(samples, channels);
         Name = name;
         this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
-        FrameCount = samples.Length / channels;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made by <paramref name="render"/> the first time anything
+    /// reads them or their length, on whichever thread asks first; the others wait for it.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        Check(sampleRate, channels);
+        Name = name;
+        this.render = render;
+        SampleRate = sampleRate;
+        Channels = channels;
     }
 
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
 
+    /// <summary>True once the samples exist (always for a clip made from samples).</summary>
+    public bool IsRendered => Volatile.Read(ref samples) != null;
+
     /// <summary>Number of sample frames (one sample per channel each).</summary>
-    public int FrameCount { get; }
+    public int FrameCount => Data.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
-    public ReadOnlySpan<float> Samples => samples;
+    public ReadOnlySpan<float> Samples => Data;
 
-    internal float[] Data => samples;
+    internal float[] Data => Volatile.Read(ref samples) ?? Render();
+
+    private float[] Render()
+    {
+        lock (renderLock)
+        {
+            if (samples != null) return samples;
+            var made = render!();
+            CheckFrames(made, Channels);
+            Volatile.Write(ref samples, made);
+            render = null;
+            return made;
+        }
+    }
+
+    private static void Check(int sampleRate, int channels)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+    }
+
+    private static void CheckFrames(float[] samples, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
+    }
 
     /// <summary>Largest absolute sample value.</summary>
     public float Peak()
     {
         var peak = 0f;
-        foreach (var s in samples)
+        foreach (var s in Data)
         {
             var a = Math.Abs(s);
             if (a > peak) peak = a;

@@ -1,34 +1,58 @@
 namespace Engine.Audio;
 
-/// <summary>The game's sounds, made once at start-up by a <see cref="Synthesizer"/>.</summary>
+/// <summary>The game's sounds, each made by a <see cref="Synthesizer"/> when first needed.</summary>
 public sealed class SoundBank
 {
     private readonly Synthesizer synthesizer;
     private readonly AudioClip[] effects;
-    private AudioClip? ambient;
-    private AudioClip? ambientStages;
 
     internal SoundBank(Synthesizer synthesizer)
     {
         this.synthesizer = synthesizer;
-        ButtonClick = synthesizer.ButtonClick();
-        ButtonPress = synthesizer.ButtonPress();
-        PopupOpen = synthesizer.PopupOpen();
-        PopupClose = synthesizer.PopupClose();
-        DialogOpen = synthesizer.DialogOpen();
-        ScreenChange = synthesizer.ScreenChange();
-        AnswerCorrect = synthesizer.AnswerCorrect();
-        AnswerWrong = synthesizer.AnswerWrong();
-        LetterRevealed = synthesizer.LetterRevealed();
-        ProgressFinished = synthesizer.ProgressFinished();
-        KeyboardKey = synthesizer.KeyboardKey();
-        WinFanfare = synthesizer.WinFanfare();
+        // Every clip is made when first heard (or by Prerender); making them all costs a tenth of a second.
+        ButtonClick = Lazy("button_click", 1, static s => s.ButtonClick());
+        ButtonPress = Lazy("button_press", 1, static s => s.ButtonPress());
+        PopupOpen = Lazy("popup_open", 1, static s => s.PopupOpen());
+        PopupClose = Lazy("popup_close", 1, static s => s.PopupClose());
+        DialogOpen = Lazy("dialog_open", 1, static s => s.DialogOpen());
+        ScreenChange = Lazy("screen_change", 1, static s => s.ScreenChange());
+        AnswerCorrect = Lazy("answer_correct", 1, static s => s.AnswerCorrect());
+        AnswerWrong = Lazy("answer_wrong", 1, static s => s.AnswerWrong());
+        LetterRevealed = Lazy("letter_revealed", 1, static s => s.LetterRevealed());
+        ProgressFinished = Lazy("progress_finished", 1, static s => s.ProgressFinished());
+        KeyboardKey = Lazy("keyboard_key", 1, static s => s.KeyboardKey());
+        WinFanfare = Lazy("win_fanfare", 2, static s => s.WinFanfare());
+        Ambient = Lazy("ambient", 2, static s => s.Ambient(), Synthesizer.AmbientSampleRate);
+        AmbientStages = Lazy("ambient_stages", 2, static s => s.AmbientStages(), Synthesizer.AmbientSampleRate);
         effects =
         [
             ButtonClick, ButtonPress, PopupOpen, PopupClose, DialogOpen, ScreenChange,
             AnswerCorrect, AnswerWrong, LetterRevealed, ProgressFinished, KeyboardKey, WinFanfare,
         ];
     }
+
+    private AudioClip Lazy(string name, int channels, Func<Synthesizer, AudioClip> make, int sampleRate = 0)
+    {
+        var synth = synthesizer;
+        return new AudioClip(name, sampleRate == 0 ? synth.SampleRate : sampleRate, channels, () =>
+        {
+            var clip = make(synth);
+            if (clip.Name != name || clip.Channels != channels || clip.SampleRate != (sampleRate == 0 ? synth.SampleRate : sampleRate))
+                throw new InvalidOperationException("The synthesised " + clip.Name + " is not the clip the bank announced as " + name + ".");
+            return clip.Data;
+        });
+    }
+
+    /// <summary>
+    /// Makes every clip not yet made on a worker thread, the music tracks first; a clip asked for
+    /// meanwhile is made (or waited for) by whoever asks. The task ends when all are made.
+    /// </summary>
+    public Task Prerender() => Task.Run(() =>
+    {
+        _ = Ambient.FrameCount;
+        _ = AmbientStages.FrameCount;
+        foreach (var clip in effects) _ = clip.FrameCount;
+    });
 
     public AudioClip ButtonClick { get; }
     public AudioClip ButtonPress { get; }
@@ -43,11 +67,11 @@ public sealed class SoundBank
     public AudioClip KeyboardKey { get; }
     public AudioClip WinFanfare { get; }
 
-    /// <summary>The looping ambient track, made on first use (the music tracks are the large clips).</summary>
-    public AudioClip Ambient => ambient ??= synthesizer.Ambient();
+    /// <summary>The looping ambient track (the music tracks are the large clips).</summary>
+    public AudioClip Ambient { get; }
 
-    /// <summary>The stage grid's looping track, made on first use.</summary>
-    public AudioClip AmbientStages => ambientStages ??= synthesizer.AmbientStages();
+    /// <summary>The stage grid's looping track.</summary>
+    public AudioClip AmbientStages { get; }
 
     /// <summary>Every clip except the ambient track.</summary>
     public IReadOnlyList<AudioClip> Effects => effects;

@@ -28,7 +28,7 @@ public sealed class Synthesizer
     /// <summary>Length of the ambient loop: a whole number of bars.</summary>
     public static double AmbientLength => AmbientBars * AmbientBeatsPerBar * 60.0 / AmbientBeatsPerMinute;
 
-    /// <summary>Makes every clip; the ambient track is made when first asked for.</summary>
+    /// <summary>A bank of every clip; each is synthesised when first used.</summary>
     public SoundBank CreateBank() => new(this);
 
     /// <summary>A short, bright tick.</summary>

@@ -7,13 +7,31 @@ namespace Engine.Rendering;
 public sealed class Texture
 {
     private static int nextId;
+    private byte[]? pixels;
+    private Func<byte[]>? paint;
 
     public Texture(int width, int height, byte[] rgba, string name = "")
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = rgba;
+        Name = name;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>
+    /// A picture whose pixels <paramref name="paint"/> makes the first time they are read
+    /// (the backend reads them when the picture is first drawn).
+    /// </summary>
+    public Texture(int width, int height, Func<byte[]> paint, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        this.paint = paint;
         Name = name;
         Id = Interlocked.Increment(ref nextId);
     }
@@ -22,7 +40,7 @@ public sealed class Texture
     {
         Width = width;
         Height = height;
-        Pixels = [];
+        pixels = [];
         Name = name;
         IsRenderTarget = true;
         Id = Interlocked.Increment(ref nextId);
@@ -47,8 +65,20 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? Paint();
+
+    /// <summary>False until a picture made by a painter has been painted.</summary>
+    public bool IsPainted => pixels != null;
     public int Version { get; private set; }
+
+    private byte[] Paint()
+    {
+        var made = paint!();
+        if (made.Length != Width * Height * 4) throw new InvalidOperationException("The painted pixel buffer size does not match " + Name + ".");
+        pixels = made;
+        paint = null;
+        return made;
+    }
 
     /// <summary>Call after changing <see cref="Pixels"/>.</summary>
     public void MarkChanged() => Version++;

@@ -11,52 +11,65 @@ namespace Tallora.Layout;
 public sealed class IconPainter
 {
     private readonly int size;
-    private readonly float[] r, g, b, a;
+    // The strokes, replayed when the picture is first drawn: most icons are never shown at start-up.
+    private readonly List<(Func<Vector2, float> Distance, Color32 Color, bool Erase)> strokes = new();
 
     public IconPainter(int size)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
         this.size = size;
-        r = new float[size * size];
-        g = new float[size * size];
-        b = new float[size * size];
-        a = new float[size * size];
     }
 
     /// <summary>Paints where <paramref name="distance"/> is negative, over what is there.</summary>
     public IconPainter Paint(Func<Vector2, float> distance, Color32 color)
     {
-        var pixel = 1f / size;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-            var coverage = Math.Clamp(0.5f - distance(p) / pixel, 0f, 1f) * color.A / 255f;
-            if (coverage <= 0) continue;
-            var i = y * size + x;
-            r[i] = r[i] * (1 - coverage) + color.R / 255f * coverage;
-            g[i] = g[i] * (1 - coverage) + color.G / 255f * coverage;
-            b[i] = b[i] * (1 - coverage) + color.B / 255f * coverage;
-            a[i] = a[i] * (1 - coverage) + coverage;
-        }
+        strokes.Add((distance, color, false));
         return this;
     }
 
     /// <summary>Clears where <paramref name="distance"/> is negative (cut-outs).</summary>
     public IconPainter Erase(Func<Vector2, float> distance)
     {
-        var pixel = 1f / size;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-            var coverage = Math.Clamp(0.5f - distance(p) / pixel, 0f, 1f);
-            a[y * size + x] *= 1 - coverage;
-        }
+        strokes.Add((distance, default, true));
         return this;
     }
 
+    /// <summary>The icon as a texture, painted on first use; later strokes on this painter do not change it.</summary>
     public Texture ToTexture(string name)
     {
+        var taken = strokes.ToArray();
+        var side = size;
+        return new Texture(side, side, () => Render(side, taken), name);
+    }
+
+    private static byte[] Render(int size, (Func<Vector2, float> Distance, Color32 Color, bool Erase)[] strokes)
+    {
+        var r = new float[size * size];
+        var g = new float[size * size];
+        var b = new float[size * size];
+        var a = new float[size * size];
+        var pixel = 1f / size;
+        foreach (var (distance, color, erase) in strokes)
+        {
+            for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+                var i = y * size + x;
+                if (erase)
+                {
+                    a[i] *= 1 - Math.Clamp(0.5f - distance(p) / pixel, 0f, 1f);
+                    continue;
+                }
+                var coverage = Math.Clamp(0.5f - distance(p) / pixel, 0f, 1f) * color.A / 255f;
+                if (coverage <= 0) continue;
+                r[i] = r[i] * (1 - coverage) + color.R / 255f * coverage;
+                g[i] = g[i] * (1 - coverage) + color.G / 255f * coverage;
+                b[i] = b[i] * (1 - coverage) + color.B / 255f * coverage;
+                a[i] = a[i] * (1 - coverage) + coverage;
+            }
+        }
+
         var pixels = new byte[size * size * 4];
         for (var i = 0; i < size * size; i++)
         {
@@ -68,7 +81,7 @@ public sealed class IconPainter
             pixels[i * 4 + 2] = Byte(b[i] * k);
             pixels[i * 4 + 3] = Byte(alpha);
         }
-        return new Texture(size, size, pixels, name);
+        return pixels;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

@@ -1,3 +1,4 @@
+using ZEL.Utils;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using ZEL.Utils;
@@ -15,8 +16,6 @@ public sealed class AdsSettings
 {
     public const string SETTINGS_PATH = "Settings/ads";
     public const string MODE_VARIABLE = "ZEL_ADS_MODE";
-
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     public string appKey = "";
     public string defaultHomeAdLink = "";
@@ -62,7 +61,7 @@ public sealed class AdsSettings
             {
                 var modeText = (string?)network["mode"];
                 network.Remove("mode");
-                settings.network = network.Deserialize<AdNetworkSettings>(Options) ?? new AdNetworkSettings();
+                settings.network = network.Deserialize(ZelJsonContext.Default.AdNetworkSettings) ?? new AdNetworkSettings();
                 if (modeText != null && AdNetworkSettings.TryParseMode(modeText, out var mode)) settings.network.mode = mode;
             }
         }

@@ -1,3 +1,4 @@
+using ZEL.Utils;
 using System.Text.Json;
 using Engine;
 using ZEL.Managers;
@@ -13,8 +14,6 @@ public static class AnalyticsEvents
     public static Func<string, string> GetCurrentParamValueFunc = DefaultParamValue;
 
     private static Dictionary<string, EventData> byName = new(StringComparer.Ordinal);
-
-    private static readonly JsonSerializerOptions SchemaOptions = new() { IncludeFields = true };
 
     static AnalyticsEvents() => ProcessStatics.OnReset(static () =>
     {
@@ -36,7 +35,7 @@ public static class AnalyticsEvents
         var text = Runtime.Resources.ReadText(resourcePath);
         if (string.IsNullOrWhiteSpace(text))
             throw new InvalidDataException("Analytics schema resource " + resourcePath + " is missing or empty");
-        var schema = JsonSerializer.Deserialize<AnalyticsSchema>(text.ReplaceLineEndings("\n"), SchemaOptions)
+        var schema = JsonSerializer.Deserialize(text.ReplaceLineEndings("\n"), ZelJsonContext.Default.AnalyticsSchema)
             ?? throw new InvalidDataException("Analytics schema resource " + resourcePath + " holds no schema");
         schema.events ??= new List<EventData>();
         var lookup = new Dictionary<string, EventData>(StringComparer.Ordinal);

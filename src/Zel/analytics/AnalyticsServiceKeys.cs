@@ -1,3 +1,4 @@
+using ZEL.Utils;
 using System.Text.Json;
 using Engine;
 
@@ -15,8 +16,6 @@ public sealed class AnalyticsServiceKeys
     public string attributionDevKey = "";
     public string socialAppId = "";
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
     /// <summary>The keys from the settings resource; empty keys when it is missing or unreadable.</summary>
     public static AnalyticsServiceKeys Load(string resourcePath = SETTINGS_PATH)
     {
@@ -25,7 +24,7 @@ public sealed class AnalyticsServiceKeys
             var text = Runtime.Resources.ReadText(resourcePath);
             if (!string.IsNullOrWhiteSpace(text))
             {
-                var keys = JsonSerializer.Deserialize<AnalyticsServiceKeys>(text, Options);
+                var keys = JsonSerializer.Deserialize(text, ZelJsonContext.Default.AnalyticsServiceKeys);
                 if (keys != null)
                 {
                     keys.analyticsSdkKey ??= "";

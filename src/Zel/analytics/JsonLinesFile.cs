@@ -51,12 +51,24 @@ public sealed class JsonLinesFile
                 foreach (var pair in parameters)
                 {
                     writer.WritePropertyName(pair.Key);
-                    JsonSerializer.Serialize(writer, pair.Value, pair.Value?.GetType() ?? typeof(object));
+                    WriteTyped(writer, pair.Value);
                 }
             }
             EndLine(writer);
         }
         return WriteLine(buffer);
+    }
+
+    // Texts, numbers and flags go through the compiled writers; any other value through reflection.
+    private static void WriteTyped(Utf8JsonWriter writer, object? value)
+    {
+        var type = value?.GetType() ?? typeof(object);
+        if (value != null && ZelJsonContext.Default.GetTypeInfo(type) is { } compiled)
+            JsonSerializer.Serialize(writer, value, compiled);
+        else if (value == null)
+            writer.WriteNullValue();
+        else
+            JsonSerializer.Serialize(writer, value, type);
     }
 
     private static Utf8JsonWriter BeginLine(Stream buffer, string eventName)

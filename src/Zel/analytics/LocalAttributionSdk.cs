@@ -1,3 +1,4 @@
+using ZEL.Utils;
 using System.Text.Json;
 using Engine;
 using ZEL.Saves;
@@ -38,7 +39,7 @@ public sealed class LocalAttributionSdk(JsonLinesFile file)
         if (firstRun && recorded) PrefsWrapper.SetBool(INSTALL_MARKER_KEY, true, true);
         var receiver = Runtime.World.Root.FindDeep(callbackObjectName)?.GetComponent<AttributionCallbacks>();
         if (receiver == null) return;
-        var conversion = JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = "organic", ["isFirstLaunch"] = firstRun });
+        var conversion = JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = "organic", ["isFirstLaunch"] = firstRun }, ZelJsonContext.Default.DictionaryStringObject);
         receiver.OnConversionDataSuccess(conversion);
     }
 }

@@ -88,7 +88,13 @@ public class SoundManager : Manager<SoundManager>
     {
         audioClipsCooldownsHandler = new MultipleCooldownsHandler<AudioClipName>(audioClipNameInstancesMaxNum);
         if (audioSources.Count == 0) audioSources.AddRange(DefaultSoundTable.Sources(Mixer));
-        if (audioClips.Count == 0) audioClips.AddRange(DefaultSoundTable.Clips(DefaultSoundTable.Bank));
+        if (audioClips.Count == 0)
+        {
+            audioClips.AddRange(DefaultSoundTable.Clips(DefaultSoundTable.Bank));
+            // With a device the clips are made off the game thread before they are first heard;
+            // without one, only a clip that is played is ever made.
+            if (Runtime.Host.Audio is { IsAvailable: true }) DefaultSoundTable.Bank.Prerender();
+        }
         Mixer.Prewarm(poolableAudioSourceCount);
         poolableAudioSourceTemplate ??= DefaultSoundTable.PoolableSource();
         HandTemplateToPools();

@@ -15,11 +15,21 @@ public class ContentManager : Manager<ContentManager>
     public const string CONTENT_FOLDER = "Content/";
 
     protected static readonly Dictionary<string, ContentDataBase?> contentDataCache = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Type?> TypesByName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Type> TypesByName = new(StringComparer.Ordinal);
 
     protected readonly List<string> guiEventsNames = new();
 
-    static ContentManager() => ProcessStatics.OnReset(static () => contentDataCache.Clear());
+    static ContentManager()
+    {
+        ProcessStatics.OnReset(static () => contentDataCache.Clear());
+        RegisterTypes(
+        [
+            typeof(GuiContentData), typeof(CommonContentData), typeof(AdvertisementData), typeof(LocalizationSpreadsheetData),
+            typeof(ZEL.Economy.InventoryContentData), typeof(ZEL.Gui.AnimationEventApplierContentData),
+            typeof(GuiEvent), typeof(SpriteHolder), typeof(ZEL.Localization.FontStyle), typeof(ZEL.Localization.LocaleFontStyleOverride),
+            typeof(ZEL.Ads.HouseAds.HomeAdDataRecord), typeof(LocalizationSpreedsheedPair),
+        ]);
+    }
 
     public List<string> GuiEventsNames => guiEventsNames;
 
@@ -74,23 +84,21 @@ public class ContentManager : Manager<ContentManager>
         }
     }
 
-    /// <summary>The loaded type whose name or full name is <paramref name="name"/>, or none.</summary>
-    public static Type? FindType(string name) => TypesByName.GetOrAdd(name, static n =>
+    /// <summary>
+    /// Makes types findable by <see cref="FindType"/>: each by its full name, and a database
+    /// (a <see cref="ContentDataBase"/>) by its short name too. A later type with a taken name
+    /// does not replace the first.
+    /// </summary>
+    public static void RegisterTypes(ReadOnlySpan<Type> types)
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (var type in types)
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (System.Reflection.ReflectionTypeLoadException e)
-            {
-                types = Array.FindAll(e.Types, static t => t != null)!;
-            }
-            foreach (var type in types)
-                if (type.FullName == n || (type.Name == n && typeof(ContentDataBase).IsAssignableFrom(type))) return type;
+            ArgumentNullException.ThrowIfNull(type);
+            TypesByName.TryAdd(type.FullName ?? type.Name, type);
+            if (typeof(ContentDataBase).IsAssignableFrom(type)) TypesByName.TryAdd(type.Name, type);
         }
-        return null;
-    });
+    }
+
+    /// <summary>The registered type whose full name is <paramref name="name"/>, or the database of that short name; none when not registered.</summary>
+    public static Type? FindType(string name) => TypesByName.GetValueOrDefault(name);
 }

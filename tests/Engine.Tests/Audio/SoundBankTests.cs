@@ -80,6 +80,51 @@ public class SoundBankTests
             Assert.True(Bank.Effects[i].Samples.SequenceEqual(again.Effects[i].Samples), Bank.Effects[i].Name);
     }
 
+    [Fact]
+    public void A_new_bank_makes_no_clip_until_one_is_used_and_then_makes_exactly_what_the_synthesizer_makes()
+    {
+        var synthesizer = new Synthesizer();
+        var bank = synthesizer.CreateBank();
+        var all = bank.Effects.Append(bank.Ambient).Append(bank.AmbientStages).ToArray();
+
+        Assert.All(all, clip => Assert.False(clip.IsRendered, clip.Name));
+        Assert.Equal(0.07, bank.ButtonClick.Length, 3);
+        Assert.True(bank.ButtonClick.IsRendered);
+        Assert.False(bank.ButtonPress.IsRendered);
+
+        var direct = new Dictionary<string, Func<AudioClip>>
+        {
+            ["button_click"] = synthesizer.ButtonClick, ["button_press"] = synthesizer.ButtonPress,
+            ["popup_open"] = synthesizer.PopupOpen, ["popup_close"] = synthesizer.PopupClose,
+            ["dialog_open"] = synthesizer.DialogOpen, ["screen_change"] = synthesizer.ScreenChange,
+            ["answer_correct"] = synthesizer.AnswerCorrect, ["answer_wrong"] = synthesizer.AnswerWrong,
+            ["letter_revealed"] = synthesizer.LetterRevealed, ["progress_finished"] = synthesizer.ProgressFinished,
+            ["keyboard_key"] = synthesizer.KeyboardKey, ["win_fanfare"] = synthesizer.WinFanfare,
+            ["ambient"] = synthesizer.Ambient, ["ambient_stages"] = synthesizer.AmbientStages,
+        };
+        Assert.Equal(direct.Keys.Order(), all.Select(c => c.Name).Order());
+        foreach (var clip in all)
+        {
+            var made = direct[clip.Name]();
+            Assert.Equal((made.SampleRate, made.Channels), (clip.SampleRate, clip.Channels));
+            Assert.True(made.Samples.SequenceEqual(clip.Samples), clip.Name);
+        }
+    }
+
+    [Fact]
+    public async Task Prerendering_makes_every_clip_while_the_game_thread_may_ask_for_them_too()
+    {
+        var bank = new Synthesizer().CreateBank();
+
+        var prerender = bank.Prerender();
+        var keyLength = bank.KeyboardKey.Length;
+        await prerender;
+
+        Assert.Equal(0.04, keyLength, 3);
+        Assert.All(bank.Effects.Append(bank.Ambient).Append(bank.AmbientStages), clip => Assert.True(clip.IsRendered, clip.Name));
+        Assert.True(Bank.AmbientStages.Samples.SequenceEqual(bank.AmbientStages.Samples));
+    }
+
     private const float SoftLimiterKnee = 0.8f;
 
     private static float MaxAbs(ReadOnlySpan<float> samples)

@@ -37,6 +37,26 @@ public sealed class ServiceStandInTests : IDisposable
         Assert.Equal(tricky, typed.GetProperty("word").GetString());
     }
 
+    [Fact]
+    public void Typed_values_keep_their_kind_whether_or_not_the_writer_knows_their_type()
+    {
+        var file = JsonLinesFile.InDataFolder("typed.jsonl");
+
+        Assert.True(file.AppendTyped("ev_kinds",
+        [
+            new("long", 5_000_000_000L), new("float", 0.5f), new("double", -2.25), new("none", null),
+            new("list", new List<int> { 1, 2 }), new("day", new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc)),
+        ]));
+
+        var typed = Assert.Single(ReadLines(file)).GetProperty("parameters");
+        Assert.Equal(5_000_000_000L, typed.GetProperty("long").GetInt64());
+        Assert.Equal(0.5, typed.GetProperty("float").GetDouble());
+        Assert.Equal(-2.25, typed.GetProperty("double").GetDouble());
+        Assert.Equal(JsonValueKind.Null, typed.GetProperty("none").ValueKind);
+        Assert.Equal([1, 2], typed.GetProperty("list").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal("2026-01-02T00:00:00Z", typed.GetProperty("day").GetString());
+    }
+
     [Theory]
     [InlineData("full disk")]
     [InlineData("folder in the way")]

@@ -57,4 +57,39 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Equal(["pl-PL", "en-US"], data.GetList<LocalizationSpreedsheedPair>("localizationSheets")!.Select(p => p.Localization));
         Assert.Equal(("1942", ""), (data.SheetOf("en-US"), data.SheetOf("de-DE")));
     }
+
+    [Theory]
+    [InlineData("GuiContentData", typeof(GuiContentData))]
+    [InlineData("ZEL.ContentStore.GuiContentData", typeof(GuiContentData))]
+    [InlineData("ZEL.ContentStore.GuiEvent", typeof(GuiEvent))]
+    [InlineData("GuiEvent", null)]
+    [InlineData("ZEL.ContentStore.ContentManager", null)]
+    [InlineData("", null)]
+    public void Types_are_found_by_name_only_when_registered_and_records_only_by_their_full_name(string name, Type? expected)
+    {
+        Assert.Equal(expected, ContentManager.FindType(name));
+    }
+
+    private sealed class LateDatabase : ContentDataBase;
+
+    private static class Elsewhere
+    {
+        public sealed class LateDatabase : ContentDataBase;
+    }
+
+    [Fact]
+    public void A_registered_database_is_found_by_both_names_and_a_taken_name_keeps_its_first_type()
+    {
+        Assert.Null(ContentManager.FindType(nameof(LateDatabase)));
+
+        ContentManager.RegisterTypes([typeof(LateDatabase), typeof(ContentStoreTests)]);
+        ContentManager.RegisterTypes([typeof(string), typeof(Elsewhere.LateDatabase)]);
+
+        Assert.Equal(typeof(LateDatabase), ContentManager.FindType(nameof(LateDatabase)));
+        Assert.Equal(typeof(LateDatabase), ContentManager.FindType(typeof(LateDatabase).FullName!));
+        Assert.Equal(typeof(ContentStoreTests), ContentManager.FindType(typeof(ContentStoreTests).FullName!));
+        Assert.Null(ContentManager.FindType(nameof(ContentStoreTests)));
+        Assert.Equal(typeof(string), ContentManager.FindType("System.String"));
+        Assert.Equal(typeof(Elsewhere.LateDatabase), ContentManager.FindType(typeof(Elsewhere.LateDatabase).FullName!));
+    }
 }

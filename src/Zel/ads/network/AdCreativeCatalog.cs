@@ -1,3 +1,4 @@
+using ZEL.Utils;
 using System.Text.Json;
 using Engine;
 using Engine.Rendering;
@@ -7,7 +8,6 @@ namespace ZEL.Ads.Network;
 /// <summary>The network's advert inventory, read from a resource; pictures are decoded on first use.</summary>
 public sealed class AdCreativeCatalog
 {
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
     private readonly List<AdCreative> creatives;
     private int next;
 
@@ -24,7 +24,7 @@ public sealed class AdCreativeCatalog
             var text = Runtime.IsRunning ? Runtime.Resources.ReadText(resourcePath) : null;
             if (text != null)
             {
-                var file = JsonSerializer.Deserialize<CatalogFile>(text, Options);
+                var file = JsonSerializer.Deserialize(text, ZelJsonContext.Default.CatalogFile);
                 if (file?.creatives != null) list.AddRange(file.creatives);
             }
         }
@@ -59,7 +59,7 @@ public sealed class AdCreativeCatalog
         return creative;
     }
 
-    private sealed class CatalogFile
+    internal sealed class CatalogFile
     {
         public List<AdCreative>? creatives = null;
     }

@@ -1,0 +1,48 @@
+using Engine.Audio;
+
+namespace Engine.Tests.Audio;
+
+public class AudioClipTests
+{
+    [Fact]
+    public void A_clip_made_on_demand_renders_once_on_first_read_and_every_reader_sees_the_same_samples()
+    {
+        var renders = 0;
+        var clip = new AudioClip("later", 100, 2, () =>
+        {
+            Interlocked.Increment(ref renders);
+            Thread.Sleep(20);
+            return [0.5f, -0.5f, 0.25f, -0.25f];
+        });
+
+        Assert.Equal((0, false), (renders, clip.IsRendered));
+        var lengths = new float[8];
+        Parallel.For(0, lengths.Length, i => lengths[i] = clip.Length);
+
+        Assert.Equal(1, renders);
+        Assert.All(lengths, length => Assert.Equal(0.02f, length));
+        Assert.Equal((2, 0.5f), (clip.FrameCount, clip.Peak()));
+    }
+
+    [Fact]
+    public void A_render_that_fails_or_gives_half_a_frame_is_reported_on_every_read()
+    {
+        var odd = new AudioClip("odd", 100, 2, () => [1f, 2f, 3f]);
+        var failing = 0;
+        var broken = new AudioClip("broken", 100, 1, () => throw new InvalidOperationException("no synth " + ++failing));
+
+        Assert.Throws<ArgumentException>(() => odd.FrameCount);
+        Assert.Throws<ArgumentException>(() => odd.Samples.Length);
+        Assert.Equal("no synth 1", Assert.Throws<InvalidOperationException>(() => broken.Length).Message);
+        Assert.Equal("no synth 2", Assert.Throws<InvalidOperationException>(() => broken.Peak()).Message);
+        Assert.False(broken.IsRendered);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(100, 3)]
+    public void A_clip_made_on_demand_checks_its_format_at_once(int sampleRate, int channels)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", sampleRate, channels, () => []));
+    }
+}
