@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ZEL.Utils;
 using Engine.Scene;
 
 namespace ZEL.Ads;
@@ -22,7 +23,7 @@ public sealed class AdsConfig : Component
         JsonObject? root;
         try
         {
-            root = JsonNode.Parse(text) as JsonObject;
+            root = JsonText.Parse(text) as JsonObject;
         }
         catch (JsonException e)
         {

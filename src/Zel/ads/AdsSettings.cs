@@ -1,6 +1,6 @@
-using ZEL.Utils;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ZEL.Utils;
 using Engine;
 using ZEL.Ads.Network;
 
@@ -53,7 +53,7 @@ public sealed class AdsSettings
         }
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not an object");
+            if (JsonText.Parse(text) is not JsonObject root) throw new JsonException("not an object");
             settings.appKey = (string?)root["appKey"] ?? "";
             settings.defaultHomeAdLink = (string?)root["defaultHomeAdLink"] ?? "";
             if (root["network"] is JsonObject network)

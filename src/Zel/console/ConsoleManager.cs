@@ -202,7 +202,8 @@ public class ConsoleManager : Manager<ConsoleManager>
             for (var variant = 0; variant < 3; variant++)
             {
                 var spelling = Variant(command.command, variant);
-                var distance = spelling.StringDistance(text);
+                // Lengths further apart than two edits cannot match: a long pasted line costs nothing.
+                var distance = Math.Abs(spelling.Length - text.Length) > 2 ? int.MaxValue : spelling.StringDistance(text);
                 if (distance > 2 && spelling.StartsWith(text, StringComparison.Ordinal)) distance = 2;
                 if (!best.TryGetValue(command.command, out var known) || distance < known) best[command.command] = distance;
             }

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ZEL.Utils;
 using System.Text.Json.Serialization;
 using ZEL.Services.Analytics;
 
@@ -34,7 +35,7 @@ public abstract class DataAssetBase
     /// <summary>Overwrites the marked members present in the text; the others keep their values.</summary>
     public virtual void OverwriteFromJSON(string json)
     {
-        if (JsonNode.Parse(json) is not JsonObject obj) throw new JsonException("A data asset text must be a JSON object.");
+        if (JsonText.Parse(json) is not JsonObject obj) throw new JsonException("A data asset text must be a JSON object.");
         foreach (var member in RemoteMembers(GetType()))
         {
             if (!obj.TryGetPropertyValue(JsonName(member), out var node)) continue;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ZEL.Utils;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
 
@@ -29,7 +30,7 @@ public static class WebUtils
         JsonNode? root = null;
         try
         {
-            if (!string.IsNullOrWhiteSpace(json)) root = JsonNode.Parse(json);
+            if (!string.IsNullOrWhiteSpace(json)) root = JsonText.Parse(json);
         }
         catch (JsonException e)
         {

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using ZEL.Gui;
 using ZEL.Managers;
+using ZEL.Utils;
 
 namespace ZEL.Localization;
 
@@ -205,15 +206,6 @@ public class LocalizationManager : Manager<LocalizationManager>
         if (table != null) config = table;
     }
 
-    // Objects are built lazily: walking them now makes a key given twice fail here, not at a lookup.
-    private static void BuildKeys(JsonNode? node)
-    {
-        if (node is JsonObject obj)
-            foreach (var pair in obj) BuildKeys(pair.Value);
-        else if (node is JsonArray array)
-            foreach (var item in array) BuildKeys(item);
-    }
-
     private static JsonObject? ReadTable(string path)
     {
         var text = Runtime.Resources.ReadText(path);
@@ -224,21 +216,12 @@ public class LocalizationManager : Manager<LocalizationManager>
         }
         try
         {
-            if (JsonNode.Parse(text) is JsonObject table)
-            {
-                BuildKeys(table);
-                return table;
-            }
+            if (JsonText.Parse(text) is JsonObject table) return table;
             Runtime.Log.Error("Locale table " + path + " is not a JSON object");
         }
         catch (JsonException e)
         {
             Runtime.Log.Error("Locale table " + path + " is not valid JSON: " + e.Message);
-        }
-        catch (ArgumentException e)
-        {
-            // A key given twice.
-            Runtime.Log.Error("Locale table " + path + " is not a valid table: " + e.Message);
         }
         return null;
     }

@@ -165,7 +165,9 @@ public static class JsonRecord
             if (!reader.Read()) throw new JsonException("The JSON object is not closed.");
             if (reader.TokenType == JsonTokenType.EndObject) break;
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a key.");
-            var field = kind.FindField(reader.GetString()!);
+            // A key that is not valid text names no field: it is skipped as an unknown key is.
+            var name = Text(ref reader);
+            var field = name == null ? null : kind.FindField(name);
             if (!reader.Read()) throw new JsonException("A key has no value.");
             if (field == null)
             {
@@ -201,7 +203,7 @@ public static class JsonRecord
         {
             case RecordShape.String:
                 if (reader.TokenType != JsonTokenType.String) throw Mismatch(key, "a string");
-                return reader.GetString();
+                return Text(ref reader) ?? throw Mismatch(key, "valid text");
             case RecordShape.Bool:
                 if (reader.TokenType is not (JsonTokenType.True or JsonTokenType.False)) throw Mismatch(key, "true or false");
                 return reader.GetBoolean();
@@ -295,7 +297,7 @@ public static class JsonRecord
     {
         if (reader.TokenType == JsonTokenType.String)
         {
-            var name = reader.GetString()!;
+            var name = Text(ref reader) ?? throw Mismatch(key, "a member name of " + type.Name);
             if (Enum.TryParse(type, name, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!)) return parsed!;
             throw new ValueMismatchException("\"" + name + "\" is not a member of " + type.Name + " (key \"" + key + "\").");
         }
@@ -308,7 +310,7 @@ public static class JsonRecord
     private static Color32 ReadColor(ref Utf8JsonReader reader, string key)
     {
         if (reader.TokenType != JsonTokenType.String) throw Mismatch(key, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        var text = reader.GetString()!;
+        var text = Text(ref reader) ?? throw Mismatch(key, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         var digits = text.StartsWith('#') ? text.AsSpan(1) : text.AsSpan();
         if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
             throw Mismatch(key, "a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"" + text + "\"");
@@ -324,7 +326,7 @@ public static class JsonRecord
         {
             if (!reader.Read()) throw new JsonException("The object of \"" + key + "\" is not closed.");
             if (reader.TokenType == JsonTokenType.EndObject) return vector;
-            var axis = reader.GetString();
+            var axis = Text(ref reader);
             if (!reader.Read()) throw new JsonException("A key has no value.");
             if (axis is not ("x" or "y"))
             {
@@ -334,6 +336,19 @@ public static class JsonRecord
             if (reader.TokenType != JsonTokenType.Number) throw Mismatch(key + "." + axis, "a number");
             if (axis == "x") vector.X = reader.GetSingle();
             else vector.Y = reader.GetSingle();
+        }
+    }
+
+    /// <summary>The string or key at the reader; none when it escapes half of a surrogate pair.</summary>
+    private static string? Text(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 

@@ -141,8 +141,8 @@ public sealed class LocalizationManagerTests : IDisposable
     [Theory]
     [InlineData("not JSON", "Locale table Locales/en-US is not valid JSON")]
     [InlineData("a list", "Locale table Locales/en-US is not a JSON object")]
-    [InlineData("a key given twice", "Locale table Locales/en-US is not a valid table")]
-    [InlineData("a plural form given twice", "Locale table Locales/en-US is not a valid table")]
+    [InlineData("a key given twice", "Locale table Locales/en-US is not valid JSON")]
+    [InlineData("a plural form given twice", "Locale table Locales/en-US is not valid JSON")]
     [InlineData("fifo", "Resource Locales/en-US is unreadable and taken as missing")]
     public void An_unreadable_table_of_the_language_in_use_is_read_once_not_at_every_lookup(string kind, string error)
     {
