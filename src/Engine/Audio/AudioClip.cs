@@ -9,6 +9,9 @@ public sealed class AudioClip
     private float[]? samples;
     private Func<float[]>? render;
     private readonly Lock renderLock = new();
+    // Frames announced by a clip made ahead on a worker thread; −1 for the others.
+    private readonly int announcedFrames = -1;
+    private int renderStarted;
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
     {
@@ -35,6 +38,18 @@ public sealed class AudioClip
         Channels = channels;
     }
 
+    /// <summary>
+    /// A long clip announced by its length: the first mix that meets it has it made on a worker
+    /// thread, and until then it plays as silence (its place still moves on), so a track never
+    /// holds up the frame it starts in. Reading its samples makes it on the spot, as for any clip.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
+        : this(name, sampleRate, channels, render)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        announcedFrames = frameCount;
+    }
+
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
@@ -43,7 +58,8 @@ public sealed class AudioClip
     public bool IsRendered => Volatile.Read(ref samples) != null;
 
     /// <summary>Number of sample frames (one sample per channel each).</summary>
-    public int FrameCount => Data.Length / Channels;
+    public int FrameCount => Volatile.Read(ref samples) is { } made ? made.Length / Channels
+        : announcedFrames >= 0 ? announcedFrames : Data.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -52,6 +68,34 @@ public sealed class AudioClip
 
     internal float[] Data => Volatile.Read(ref samples) ?? Render();
 
+    /// <summary>The samples when they can be had now: an announced clip not made yet starts its making and gives none.</summary>
+    internal bool TryGetData([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out float[]? data)
+    {
+        data = Volatile.Read(ref samples);
+        if (data != null) return true;
+        if (announcedFrames < 0)
+        {
+            data = Render();
+            return true;
+        }
+        if (Interlocked.Exchange(ref renderStarted, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.RenderAhead(), this, preferLocal: false);
+        return false;
+    }
+
+    private void RenderAhead()
+    {
+        try
+        {
+            Render();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OutOfMemoryException)
+        {
+            // It stays silent; a read of its samples makes it again and throws to the reader.
+            var log = Runtime.IsRunning ? Runtime.Log : null;
+            log?.Error("The sound " + Name + " could not be made: " + e.Message);
+        }
+    }
+
     private float[] Render()
     {
         lock (renderLock)
@@ -59,6 +103,8 @@ public sealed class AudioClip
             if (samples != null) return samples;
             var made = render!();
             CheckFrames(made, Channels);
+            if (announcedFrames >= 0 && made.Length / Channels != announcedFrames)
+                throw new InvalidOperationException("The clip " + Name + " was announced with " + announcedFrames + " frames and made with " + made.Length / Channels + ".");
             Volatile.Write(ref samples, made);
             render = null;
             return made;

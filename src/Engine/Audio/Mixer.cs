@@ -164,8 +164,12 @@ public sealed class Mixer : ISampleSource
     private void MixVoice(Voice voice, Span<float> output, int frames)
     {
         var clip = voice.Clip!;
-        var data = clip.Data;
         var length = clip.FrameCount;
+        if (!clip.TryGetData(out var data))
+        {
+            SkipSilently(voice, length, frames);
+            return;
+        }
         var stereo = clip.Channels == 2;
         var loop = voice.Loop;
         var step = StepFor(voice);
@@ -203,11 +207,33 @@ public sealed class Mixer : ISampleSource
         voice.AppliedGain = gain;
     }
 
+    /// <summary>Moves a voice on by a mix's worth of frames while its clip is still being made.</summary>
+    private void SkipSilently(Voice voice, int length, int frames)
+    {
+        var position = voice.Cursor + StepFor(voice) * frames;
+        voice.SnapGain = true;
+        if (position >= length)
+        {
+            if (!voice.Loop || length == 0)
+            {
+                Finish(voice);
+                return;
+            }
+            position %= length;
+        }
+        voice.Cursor = position;
+    }
+
     private static void MixTail(Voice voice, Span<float> output, int frames)
     {
         var clip = voice.TailClip!;
-        var data = clip.Data;
         var length = clip.FrameCount;
+        if (!clip.TryGetData(out var data))
+        {
+            voice.HasTail = false;
+            voice.TailClip = null;
+            return;
+        }
         var stereo = clip.Channels == 2;
         var gain = voice.TailGain;
         var position = voice.TailCursor;

@@ -22,8 +22,9 @@ public sealed class SoundBank
         ProgressFinished = Lazy("progress_finished", 1, static s => s.ProgressFinished());
         KeyboardKey = Lazy("keyboard_key", 1, static s => s.KeyboardKey());
         WinFanfare = Lazy("win_fanfare", 2, static s => s.WinFanfare());
-        Ambient = Lazy("ambient", 2, static s => s.Ambient(), Synthesizer.AmbientSampleRate);
-        AmbientStages = Lazy("ambient_stages", 2, static s => s.AmbientStages(), Synthesizer.AmbientSampleRate);
+        // The tracks are announced by their length, so starting one (or asking its length) makes nothing on the spot.
+        Ambient = Lazy("ambient", 2, static s => s.Ambient(), Synthesizer.AmbientSampleRate, Synthesizer.AmbientFrames(Synthesizer.AmbientBeatsPerMinute));
+        AmbientStages = Lazy("ambient_stages", 2, static s => s.AmbientStages(), Synthesizer.AmbientSampleRate, Synthesizer.AmbientFrames(Synthesizer.AmbientStagesBeatsPerMinute));
         effects =
         [
             ButtonClick, ButtonPress, PopupOpen, PopupClose, DialogOpen, ScreenChange,
@@ -31,16 +32,18 @@ public sealed class SoundBank
         ];
     }
 
-    private AudioClip Lazy(string name, int channels, Func<Synthesizer, AudioClip> make, int sampleRate = 0)
+    private AudioClip Lazy(string name, int channels, Func<Synthesizer, AudioClip> make, int sampleRate = 0, int frames = -1)
     {
         var synth = synthesizer;
-        return new AudioClip(name, sampleRate == 0 ? synth.SampleRate : sampleRate, channels, () =>
+        var rate = sampleRate == 0 ? synth.SampleRate : sampleRate;
+        Func<float[]> render = () =>
         {
             var clip = make(synth);
-            if (clip.Name != name || clip.Channels != channels || clip.SampleRate != (sampleRate == 0 ? synth.SampleRate : sampleRate))
+            if (clip.Name != name || clip.Channels != channels || clip.SampleRate != rate)
                 throw new InvalidOperationException("The synthesised " + clip.Name + " is not the clip the bank announced as " + name + ".");
             return clip.Data;
-        });
+        };
+        return frames < 0 ? new AudioClip(name, rate, channels, render) : new AudioClip(name, rate, channels, frames, render);
     }
 
     /// <summary>
@@ -49,9 +52,9 @@ public sealed class SoundBank
     /// </summary>
     public Task Prerender() => Task.Run(() =>
     {
-        _ = Ambient.FrameCount;
-        _ = AmbientStages.FrameCount;
-        foreach (var clip in effects) _ = clip.FrameCount;
+        _ = Ambient.Data;
+        _ = AmbientStages.Data;
+        foreach (var clip in effects) _ = clip.Data;
     });
 
     public AudioClip ButtonClick { get; }

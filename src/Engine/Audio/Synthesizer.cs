@@ -226,6 +226,13 @@ public sealed class Synthesizer
     /// <summary>Length of the stage grid's loop: as many bars as the menu's, a little quicker.</summary>
     public static double AmbientStagesLength => AmbientBars * AmbientBeatsPerBar * 60.0 / AmbientStagesBeatsPerMinute;
 
+    /// <summary>Sample frames of a loop at that tempo, known before it is made.</summary>
+    public static int AmbientFrames(int beatsPerMinute)
+    {
+        var beat = 60.0 / beatsPerMinute;
+        return (int)Math.Round(AmbientBars * AmbientBeatsPerBar * beat * AmbientSampleRate);
+    }
+
     private readonly record struct AmbientScore(string Name, int BeatsPerMinute, int[][] Chords, (double Beat, int Note)[] Phrase, Timbre Melody, double MelodyDecay);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -236,7 +243,7 @@ public sealed class Synthesizer
         const int padRate = rate / 2;
         var beat = 60.0 / score.BeatsPerMinute;
         var length = AmbientBars * AmbientBeatsPerBar * beat;
-        var frames = (int)Math.Round(length * rate);
+        var frames = AmbientFrames(score.BeatsPerMinute);
         var padFrames = frames / 2;
         var pads = new float[padFrames * 2];
         var chords = score.Chords;

@@ -38,6 +38,46 @@ public class AudioClipTests
         Assert.False(broken.IsRendered);
     }
 
+    [Fact]
+    public void A_clip_announced_by_its_length_is_made_on_a_worker_and_plays_silence_until_then()
+    {
+        using var release = new ManualResetEventSlim();
+        var madeOn = -1;
+        var clip = new AudioClip("track", Mixer.DefaultSampleRate, 1, 4000, () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            release.Wait(TimeSpan.FromSeconds(10));
+            return Enumerable.Repeat(0.25f, 4000).ToArray();
+        });
+        Assert.Equal((4000, false), (clip.FrameCount, clip.IsRendered));
+
+        var mixer = new Mixer();
+        var voice = mixer.CreateVoice();
+        voice.Clip = clip;
+        voice.Loop = true;
+        voice.Play();
+        var first = TestClips.Pull(mixer, 1000);
+
+        // The frame goes on at once: nothing is heard, the track's place moves on.
+        Assert.All(first, s => Assert.Equal(0f, s));
+        Assert.Equal(1000, voice.Cursor, 3);
+        release.Set();
+        SpinWait.SpinUntil(() => clip.IsRendered, TimeSpan.FromSeconds(10));
+        Assert.True(clip.IsRendered);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn);
+        var later = TestClips.Pull(mixer, 100);
+        Assert.All(later, s => Assert.NotEqual(0f, s));
+    }
+
+    [Fact]
+    public void A_clip_made_with_another_length_than_announced_is_refused()
+    {
+        var clip = new AudioClip("track", 100, 2, 3, () => [0f, 0f]);
+
+        Assert.Equal(3, clip.FrameCount);
+        Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(100, 3)]
