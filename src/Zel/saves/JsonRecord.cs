@@ -284,7 +284,7 @@ public static class JsonRecord
         RecordShape.List or RecordShape.Array => null,
         RecordShape.Bool => false,
         RecordShape.Integer => Convert.ChangeType(0, elementKind.Type, CultureInfo.InvariantCulture),
-        RecordShape.Real => elementKind.Type == typeof(float) ? 0f : 0d,
+        RecordShape.Real => elementKind.Type == typeof(float) ? (object)0f : 0d,
         RecordShape.Enum => Enum.ToObject(elementKind.Type, 0),
         RecordShape.Color => default(Color32),
         RecordShape.Vector2 => Vector2.Zero,

@@ -8,13 +8,14 @@ using Engine.Rendering;
 namespace ZEL.Saves;
 
 /// <summary>
-/// Makes the empty list that a list field of a record is read into. Lists of scalars are made
-/// by name; a list of any other element type is made through one generic method, whose code
-/// every reference type shares.
+/// Makes the empty list that a list field of a record is read into. Lists of value types are
+/// made by name, since the native build has code only for the instantiations it was compiled
+/// with (add a value-type element here when a record gets a list of it); a list of any
+/// reference type is made through one generic method, whose code every reference type shares.
 /// </summary>
 internal static class RecordLists
 {
-    private static readonly Dictionary<Type, Func<IList>> Scalars = new()
+    private static readonly Dictionary<Type, Func<IList>> Known = new()
     {
         [typeof(string)] = static () => new List<string>(),
         [typeof(bool)] = static () => new List<bool>(),
@@ -30,11 +31,14 @@ internal static class RecordLists
         [typeof(double)] = static () => new List<double>(),
         [typeof(Color32)] = static () => new List<Color32>(),
         [typeof(Vector2)] = static () => new List<Vector2>(),
+        [typeof(GameplayEventType)] = static () => new List<GameplayEventType>(),
     };
+
+    public static bool MadeByName(Type element) => Known.ContainsKey(element);
 
     public static Func<IList> FactoryOf(Type element)
     {
-        if (Scalars.TryGetValue(element, out var scalar)) return scalar;
+        if (Known.TryGetValue(element, out var known)) return known;
         if (element.IsValueType && !RuntimeFeature.IsDynamicCodeSupported)
             throw new NotSupportedException("A list of " + element.FullName + " cannot be read in this build; add its element type to RecordLists.");
         return Generic(element);
