@@ -9,7 +9,8 @@ namespace Tallora.Bench;
 /// who has accepted the policy and seen the main menu) and the bare program (a 540x960 window, one frame of text), in alternating order.
 /// Wall time is from starting the process to its exit; peak memory is the resident high-water
 /// mark the kernel reports while it runs. Prints the medians and their ratios. With
-/// <c>--ready-to-run</c> both programs are published with their code compiled ahead of time.
+/// <c>--ready-to-run</c> both programs are published with their code compiled ahead of time;
+/// with <c>--native</c> both are published as native programs, no runtime and no JIT.
 /// </summary>
 public static class ProcessStartupBench
 {
@@ -21,7 +22,7 @@ public static class ProcessStartupBench
         var runs = 9;
         for (var i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        var readyToRun = args.Contains("--ready-to-run");
+        var mode = args.Contains("--native") ? BuildMode.Native : args.Contains("--ready-to-run") ? BuildMode.ReadyToRun : BuildMode.Jit;
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("The start-up benchmark opens windows: run it with a display (for example under xvfb-run -a).");
@@ -29,8 +30,8 @@ public static class ProcessStartupBench
         }
 
         var root = RepositoryRoot();
-        var game = Build(root, "src/Tallora.Desktop/Tallora.Desktop.csproj", "Tallora.Desktop", readyToRun);
-        var bare = Build(root, "bench/BareWindow/BareWindow.csproj", "BareWindow", readyToRun);
+        var game = Build(root, "src/Tallora.Desktop/Tallora.Desktop.csproj", "Tallora.Desktop", mode);
+        var bare = Build(root, "bench/BareWindow/BareWindow.csproj", "BareWindow", mode);
         var data = Path.Combine(Path.GetTempPath(), "tallora-bench-process-startup");
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         Directory.CreateDirectory(data);
@@ -65,7 +66,7 @@ public static class ProcessStartupBench
         var gameMemory = Median(gameRuns.Select(r => (double)r.Bytes));
         var bareMemory = Median(bareRuns.Select(r => (double)r.Bytes));
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Start-up, whole process, {(readyToRun ? "ReadyToRun builds" : "JIT builds")}, median of {runs} paired runs"));
+        Console.WriteLine(string.Create(inv, $"Start-up, whole process, {mode switch { BuildMode.Native => "native builds", BuildMode.ReadyToRun => "ReadyToRun builds", _ => "JIT builds" }}, median of {runs} paired runs"));
         Console.WriteLine("| measure | game | bare window | ratio | goal |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine(string.Create(inv, $"| start-up to the first frame | {gameTime:F3} s | {bareTime:F3} s | {gameTime / bareTime:F2}x | <= {TimeGoal}x |"));
@@ -80,16 +81,28 @@ public static class ProcessStartupBench
         throw new InvalidOperationException("The benchmark runs from inside the repository.");
     }
 
+    private enum BuildMode { Jit, ReadyToRun, Native }
+
     /// <summary>
-    /// Builds a project in Release and gives the path of its program; with <paramref name="readyToRun"/>
-    /// it is published for this machine instead, its code compiled ahead of time (framework-dependent).
+    /// Builds a project in Release and gives the path of its program; ReadyToRun publishes it for
+    /// this machine with its code compiled ahead of time (framework-dependent), Native publishes
+    /// it as one native program.
     /// </summary>
-    private static string Build(string root, string project, string name, bool readyToRun)
+    private static string Build(string root, string project, string name, BuildMode mode)
     {
-        var output = Path.Combine(Path.GetTempPath(), readyToRun ? "tallora-bench-r2r" : "tallora-bench-bin", name);
-        string[] command = readyToRun
-            ? ["publish", "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true"]
-            : ["build", "-c", "Release"];
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var output = Path.Combine(Path.GetTempPath(), mode switch
+        {
+            BuildMode.Native => "tallora-bench-native",
+            BuildMode.ReadyToRun => "tallora-bench-r2r",
+            _ => "tallora-bench-bin",
+        }, name);
+        string[] command = mode switch
+        {
+            BuildMode.Native => ["publish", "-c", "Release", "-r", rid, "-p:PublishAot=true"],
+            BuildMode.ReadyToRun => ["publish", "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true"],
+            _ => ["build", "-c", "Release"],
+        };
         using var build = Process.Start(new ProcessStartInfo("dotnet", [.. command, "-o", output, "-v", "quiet", "-nologo", Path.Combine(root, project)])
         {
             RedirectStandardOutput = true,

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Routines;
 
 namespace Engine.Scene;
@@ -9,8 +10,12 @@ namespace Engine.Scene;
 /// node's activity changes), started (before its first frame), every frame, late frame,
 /// pause, and destroyed.
 /// </summary>
+[DynamicallyAccessedMembers(Callbacks)]
 public abstract class Component
 {
+    // The world asks each component type which callbacks it overrides, so they stay visible to reflection.
+    internal const DynamicallyAccessedMemberTypes Callbacks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
     internal bool Created;
     internal bool Started;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine.Routines;
 using Engine.Timing;
@@ -298,12 +299,13 @@ public sealed class World
         foreach (var child in node.Children) SetWorld(child, world);
     }
 
-    private static (bool frame, bool late, bool start) OverridesOf(Type type) =>
-        Overrides.GetOrAdd(type, static t => (
-            Declared(t, "OnFrame"),
-            Declared(t, "OnLateFrame"),
-            Declared(t, "OnStart")));
+    private static (bool frame, bool late, bool start) OverridesOf([DynamicallyAccessedMembers(Component.Callbacks)] Type type)
+    {
+        if (Overrides.TryGetValue(type, out var found)) return found;
+        found = (Declared(type, "OnFrame"), Declared(type, "OnLateFrame"), Declared(type, "OnStart"));
+        return Overrides.GetOrAdd(type, found);
+    }
 
-    private static bool Declared(Type type, string method) =>
+    private static bool Declared([DynamicallyAccessedMembers(Component.Callbacks)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
 }

@@ -5,6 +5,7 @@ using Engine;
 using ZEL.Managers;
 using ZEL.Saves;
 using ZEL.Services.Analytics;
+using ZEL.Utils;
 
 namespace ZEL.Achievements;
 
@@ -16,7 +17,6 @@ public class AchievementManager : Manager<AchievementManager>
 {
     public const string RESOURCE_PATH = "Achievements/achievements";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static readonly List<AchievementSaveObject> NoAchievements = new();
 
     private readonly List<int> sortedAchievementIds = new();
@@ -165,7 +165,7 @@ public class AchievementManager : Manager<AchievementManager>
         var export = new AchievementProgressSave();
         foreach (var a in GetAchievements)
             if (a.collected != 0) export.achievementSaveObjects.Add(new AchievementProgress { id = a.id, collected = a.collected, claimed = a.claimed });
-        return JsonSerializer.Serialize(export, JsonOptions);
+        return JsonSerializer.Serialize(export, ZelJsonContext.Default.AchievementProgressSave);
     }
 
     /// <summary>
@@ -178,7 +178,7 @@ public class AchievementManager : Manager<AchievementManager>
         AchievementProgressSave? import;
         try
         {
-            import = JsonSerializer.Deserialize<AchievementProgressSave>(json, JsonOptions);
+            import = JsonSerializer.Deserialize(json, ZelJsonContext.Default.AchievementProgressSave);
         }
         catch (JsonException e)
         {

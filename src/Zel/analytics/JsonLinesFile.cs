@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
@@ -59,7 +61,8 @@ public sealed class JsonLinesFile
         return WriteLine(buffer);
     }
 
-    // Texts, numbers and flags go through the compiled writers; any other value through reflection.
+    // Texts, numbers and flags go through the compiled writers; any other value through
+    // reflection where the runtime has it, else as its text.
     private static void WriteTyped(Utf8JsonWriter writer, object? value)
     {
         var type = value?.GetType() ?? typeof(object);
@@ -67,9 +70,15 @@ public sealed class JsonLinesFile
             JsonSerializer.Serialize(writer, value, compiled);
         else if (value == null)
             writer.WriteNullValue();
+        else if (RuntimeFeature.IsDynamicCodeSupported && JsonSerializer.IsReflectionEnabledByDefault)
+            WriteByReflection(writer, value, type);
         else
-            JsonSerializer.Serialize(writer, value, type);
+            writer.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reached only where reflection-based serialization is on, which the trimmed native build turns off.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reached only when dynamic code is supported.")]
+    private static void WriteByReflection(Utf8JsonWriter writer, object value, Type type) => JsonSerializer.Serialize(writer, value, type);
 
     private static Utf8JsonWriter BeginLine(Stream buffer, string eventName)
     {

@@ -23,7 +23,7 @@ public class RemoteAssetsContainer : DataAssetBase, IJsonOnDeserialized
     public static string CreateHash(string text) => Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 
     /// <summary>The JSON form of <see cref="jsons"/> that the hash covers.</summary>
-    public string JsonsText() => JsonSerializer.Serialize(jsons, JsonOptions);
+    public string JsonsText() => JsonSerializer.Serialize(jsons, JsonOptions.GetTypeInfo(typeof(GenericDictionary<string, string>)));
 
     public void PrepareHash() => hash = CreateHash(JsonsText());
 

@@ -23,7 +23,6 @@ public class ConsoleManager : Manager<ConsoleManager>
     public const int SUGGESTIONS_MAX = 10;
 
     private static readonly List<ConsoleCommand> commands = new();
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     public ConsoleBinds consoleBinds = new();
 
@@ -337,7 +336,7 @@ public class ConsoleManager : Manager<ConsoleManager>
 
     public void SaveBinds()
     {
-        PrefsWrapper.SetString(ConsoleBinds.SAVE_NAME, JsonSerializer.Serialize(consoleBinds, JsonOptions));
+        PrefsWrapper.SetString(ConsoleBinds.SAVE_NAME, JsonSerializer.Serialize(consoleBinds, ZelJsonContext.Default.ConsoleBinds));
         PrefsWrapper.Save();
     }
 
@@ -349,7 +348,7 @@ public class ConsoleManager : Manager<ConsoleManager>
         {
             try
             {
-                loaded = JsonSerializer.Deserialize<ConsoleBinds>(text, JsonOptions);
+                loaded = JsonSerializer.Deserialize(text, ZelJsonContext.Default.ConsoleBinds);
             }
             catch (JsonException e)
             {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Input;
 using ZEL.Saves;
+using ZEL.Utils;
 
 namespace ZEL.Console;
 
@@ -16,7 +17,6 @@ public sealed class ConsoleModel
 {
     public const int LOG_ENTRIES_MAX = 200;
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     private readonly Func<string, bool> enterCommand;
     private readonly Func<string, List<CommandSuggestion>> findClosest;
@@ -186,7 +186,7 @@ public sealed class ConsoleModel
     public void SaveStack()
     {
         CommandStack.Trim();
-        PrefsWrapper.SetString(CommandStack.SAVE_COMMAND_NAME, JsonSerializer.Serialize(CommandStack, JsonOptions));
+        PrefsWrapper.SetString(CommandStack.SAVE_COMMAND_NAME, JsonSerializer.Serialize(CommandStack, ZelJsonContext.Default.CommandStack));
     }
 
     public void LoadStack()
@@ -195,7 +195,7 @@ public sealed class ConsoleModel
         if (string.IsNullOrEmpty(text)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<CommandStack>(text, JsonOptions);
+            var loaded = JsonSerializer.Deserialize(text, ZelJsonContext.Default.CommandStack);
             if (loaded?.stack != null)
             {
                 loaded.stack.RemoveAll(static s => s == null);

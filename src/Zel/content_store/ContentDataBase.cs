@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ZEL.ContentStore;
 
 /// <summary>An authored database: one or more named lists of records held as its own fields.</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class ContentDataBase : DataAssetBase
 {
     public virtual bool UseInternalEditor() => ListNames().Count == 0;

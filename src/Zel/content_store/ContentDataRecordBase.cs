@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json.Serialization;
 
 namespace ZEL.ContentStore;
 
 /// <summary>Base of every authored record: its key within its list, and editor hints.</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
 public class ContentDataRecordBase
 {
     public string id = "";

@@ -73,7 +73,7 @@ public class ContentManager : Manager<ContentManager>
         if (text == null) return null;
         try
         {
-            var asset = Activator.CreateInstance(type, nonPublic: true)!;
+            var asset = RecordTypeKind.Of(type).CreateInstance();
             JsonRecord.FromJsonOverwrite(text, asset);
             return asset;
         }

@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using ZEL.Utils;
@@ -13,22 +13,20 @@ namespace ZEL.ContentStore;
 /// Base of the authored data assets. Its JSON form holds only the members marked
 /// <see cref="RemoteFieldAttribute"/>, named with a lower-case first letter, enumerations by name.
 /// </summary>
+[DynamicallyAccessedMembers(RemoteMemberTypes)]
 public abstract class DataAssetBase
 {
+    private const DynamicallyAccessedMemberTypes RemoteMemberTypes = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     public string uid = Guid.NewGuid().ToString();
 
-    public static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    public static readonly JsonSerializerOptions JsonOptions = DataAssetJson.CreateOptions();
 
     public virtual string GetJson()
     {
         var obj = new JsonObject();
         foreach (var member in RemoteMembers(GetType()))
-            obj[JsonName(member)] = JsonSerializer.SerializeToNode(ValueOf(member), TypeOf(member), JsonOptions);
+            obj[JsonName(member)] = JsonSerializer.SerializeToNode(ValueOf(member), JsonOptions.GetTypeInfo(TypeOf(member)));
         return obj.ToJsonString(JsonOptions);
     }
 
@@ -39,7 +37,7 @@ public abstract class DataAssetBase
         foreach (var member in RemoteMembers(GetType()))
         {
             if (!obj.TryGetPropertyValue(JsonName(member), out var node)) continue;
-            var value = node.Deserialize(TypeOf(member), JsonOptions);
+            var value = node.Deserialize(JsonOptions.GetTypeInfo(TypeOf(member)));
             // Collections are refilled in place, so whoever holds them sees the new contents.
             if (ValueOf(member) is IDictionary dict && value is IDictionary source)
             {
@@ -60,7 +58,9 @@ public abstract class DataAssetBase
 
     private static string JsonName(MemberInfo member) => char.ToLowerInvariant(member.Name[0]) + member.Name[1..];
 
-    private static List<MemberInfo> RemoteMembers(Type type)
+    // Public members are inherited, so each base class in the chain keeps the ones the annotated type asks for.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The chain holds the annotated type and its base classes, whose public fields and properties the annotation keeps.")]
+    private static List<MemberInfo> RemoteMembers([DynamicallyAccessedMembers(RemoteMemberTypes)] Type type)
     {
         var chain = new Stack<Type>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Push(t);

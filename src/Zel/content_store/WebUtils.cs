@@ -61,7 +61,7 @@ public static class WebUtils
         try
         {
             // A trial read on a fresh record first, so a bad value half-way does not leave the target half-written.
-            JsonRecord.FromJsonOverwrite(json, Activator.CreateInstance(target.GetType(), nonPublic: true)!);
+            JsonRecord.FromJsonOverwrite(json, RecordTypeKind.Of(target.GetType()).CreateInstance());
             JsonRecord.FromJsonOverwrite(json, target);
         }
         catch (JsonException e)

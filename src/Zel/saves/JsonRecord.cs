@@ -240,7 +240,8 @@ public static class JsonRecord
     {
         if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(key, "an array");
         var elementKind = RecordTypeKind.Of(kind.ElementType!);
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(kind.ElementType!))!;
+        // A list field is read into a list of its own type; an array's elements are gathered first.
+        var list = kind.Shape == RecordShape.List ? kind.CreateList() : new List<object?>();
         while (true)
         {
             if (!reader.Read()) throw new JsonException("The array of \"" + key + "\" is not closed.");
@@ -270,8 +271,8 @@ public static class JsonRecord
             }
         }
         if (kind.Shape == RecordShape.List) return list;
-        var array = Array.CreateInstance(kind.ElementType!, list.Count);
-        list.CopyTo(array, 0);
+        var array = Array.CreateInstanceFromArrayType(kind.Type, list.Count);
+        for (var i = 0; i < list.Count; i++) array.SetValue(list[i], i);
         return array;
     }
 
@@ -281,7 +282,13 @@ public static class JsonRecord
         RecordShape.String => "",
         RecordShape.Record => elementKind.CreateInstance(),
         RecordShape.List or RecordShape.Array => null,
-        _ => Activator.CreateInstance(elementKind.Type),
+        RecordShape.Bool => false,
+        RecordShape.Integer => Convert.ChangeType(0, elementKind.Type, CultureInfo.InvariantCulture),
+        RecordShape.Real => elementKind.Type == typeof(float) ? (object)0f : 0d,
+        RecordShape.Enum => Enum.ToObject(elementKind.Type, 0),
+        RecordShape.Color => default(Color32),
+        RecordShape.Vector2 => Vector2.Zero,
+        _ => null,
     };
 
     private static long ReadInteger(ref Utf8JsonReader reader, string key)

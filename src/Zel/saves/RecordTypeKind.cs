@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json.Serialization;
 
@@ -12,9 +13,15 @@ namespace ZEL.Saves;
 /// </summary>
 internal sealed class RecordTypeKind
 {
+    // What the reader and writer reflect on: the saved fields and the constructor that makes a fresh record.
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    private const string RootedJustification = "Record types are the game's own, declared in Engine, Zel and Tallora, and the published program roots those assemblies whole (TrimmerRootAssembly in Tallora.Desktop), so their fields and constructors are kept.";
+
     private static readonly ConcurrentDictionary<Type, RecordTypeKind> Cache = new();
 
-    private RecordTypeKind(Type type)
+    private RecordTypeKind([DynamicallyAccessedMembers(Members)] Type type)
     {
         Type = type;
         if (type.IsEnum) Shape = RecordShape.Enum;
@@ -46,6 +53,7 @@ internal sealed class RecordTypeKind
         }
     }
 
+    [DynamicallyAccessedMembers(Members)]
     public Type Type { get; }
     public RecordShape Shape { get; }
     public Type? ElementType { get; }
@@ -69,10 +77,17 @@ internal sealed class RecordTypeKind
         return byName!.GetValueOrDefault(name);
     }
 
-    public static RecordTypeKind Of(Type type) => Cache.GetOrAdd(type, static t => new RecordTypeKind(t));
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = RootedJustification)]
+    public static RecordTypeKind Of(Type type) => Cache.TryGetValue(type, out var kind) ? kind : Cache.GetOrAdd(type, new RecordTypeKind(type));
 
     public object CreateInstance() => Activator.CreateInstance(Type, nonPublic: true)!;
 
+    private Func<IList>? listFactory;
+
+    /// <summary>An empty list of this list type.</summary>
+    public IList CreateList() => (listFactory ??= RecordLists.FactoryOf(ElementType!))();
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = RootedJustification)]
     private void BuildFields()
     {
         var chain = new List<Type>();

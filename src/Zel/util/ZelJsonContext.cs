@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
+using ZEL.Achievements;
 using ZEL.Ads.Network;
+using ZEL.Console;
 using ZEL.Services.Analytics;
 
 namespace ZEL.Utils;
@@ -12,6 +14,9 @@ namespace ZEL.Utils;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(AdCreativeCatalog.CatalogFile))]
 [JsonSerializable(typeof(AdNetworkSettings))]
+[JsonSerializable(typeof(AchievementProgressSave))]
+[JsonSerializable(typeof(CommandStack))]
+[JsonSerializable(typeof(ConsoleBinds))]
 [JsonSerializable(typeof(AnalyticsSchema))]
 [JsonSerializable(typeof(AnalyticsServiceKeys))]
 [JsonSerializable(typeof(Dictionary<string, object>))]

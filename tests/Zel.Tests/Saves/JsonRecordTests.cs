@@ -115,6 +115,37 @@ public sealed class JsonRecordTests
         Assert.NotNull(record.inner);
     }
 
+    private sealed class Shapes
+    {
+        public int[] counts = [];
+        public Inner[] nodes = [];
+        public List<Kind> kinds = new();
+        public List<float> reals = new();
+        public List<bool> flags = new();
+        public List<Vector2> points = new();
+        public List<Color32> colours = new();
+        public List<List<int>> rows = new();
+    }
+
+    [Fact]
+    public void Arrays_and_lists_of_every_shape_read_back_with_nulls_as_the_shapes_empty_value()
+    {
+        const string json = """{"counts":[3,null,5],"nodes":[{"flag":false},null],"kinds":[2,null,"First"],"reals":[0.5,null],"flags":[true,null],"points":[null,{"x":1,"y":2}],"colours":[null,"#01020304"],"rows":[[1],null,[]]}""";
+
+        var read = JsonRecord.FromJson<Shapes>(json);
+
+        Assert.Equal([3, 0, 5], read.counts);
+        Assert.Equal([false, true], read.nodes.Select(n => n.flag));
+        Assert.Equal([Kind.Second, (Kind)0, Kind.First], read.kinds);
+        Assert.Equal([0.5f, 0f], read.reals);
+        Assert.Equal([true, false], read.flags);
+        Assert.Equal([Vector2.Zero, new Vector2(1, 2)], read.points);
+        Assert.Equal([default, new Color32(1, 2, 3, 4)], read.colours);
+        Assert.Equal(3, read.rows.Count);
+        Assert.Null(read.rows[1]);
+        Assert.Equal("""{"counts":[3,0,5],"nodes":[{"flag":false,"children":[]},{"flag":true,"children":[]}],"kinds":[2,0,1],"reals":[0.5,0],"flags":[true,false],"points":[{"x":0,"y":0},{"x":1,"y":2}],"colours":["#00000000","#01020304"],"rows":[[1],null,[]]}""", JsonRecord.ToJson(read));
+    }
+
     private sealed class Look
     {
         public float spacing = 1.5f;
