@@ -49,7 +49,7 @@ public sealed class ScreenshotTests : IDisposable
             LogToStandardError = false,
             LogFileName = null,
             Platform = new PlatformInfo { SystemLanguage = "pl" },
-        });
+        }, new WindowOptions { PaceFrames = false });
         host.ReadDeviceInput = false;
         TalloraApp.Boot(host);
         var script = new ScriptRunner(host, lines, "tour.txt") { QuitOnFailure = false }.Start();
