@@ -15,7 +15,7 @@ namespace Tallora.Tests.Fuzz;
 /// lost, that no request was left unwritten for longer than the save delay, and that no
 /// temporary file outlives the restart.
 /// </summary>
-[Collection("Host")]
+/// <remarks>Only the game's processes run here: it runs beside the tests that share the process-wide state.</remarks>
 public sealed class KillCycleTests : IDisposable
 {
     /// <summary>Set to a number of cycles for the long run.</summary>
@@ -36,7 +36,6 @@ public sealed class KillCycleTests : IDisposable
     public KillCycleTests(ITestOutputHelper output)
     {
         this.output = output;
-        VirtualDisplay.Ensure();
         Directory.CreateDirectory(folder);
         var cipher = new SaveCipher(JsonRecord.FromJson<SaveCipherSettings>(File.ReadAllText(Path.Combine(resources, "Settings", "save.json"))));
         envelope = new SaveEnvelope(production: true, cipher);
@@ -122,6 +121,7 @@ public sealed class KillCycleTests : IDisposable
             UseShellExecute = false,
         };
         start.Environment["LANG"] = "pl_PL.UTF-8";
+        start.Environment["DISPLAY"] = VirtualDisplay.ForChildren();
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

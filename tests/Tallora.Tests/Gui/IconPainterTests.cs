@@ -4,6 +4,7 @@ using static Tallora.Layout.IconPainter;
 
 namespace Tallora.Tests.Gui;
 
+[Collection("Host")]
 public class IconPainterTests
 {
     private static Color32 At(Texture texture, int x, int y)

@@ -2,6 +2,7 @@ using Tallora.Game;
 
 namespace Tallora.Tests.Quiz;
 
+[Collection("Host")]
 public sealed class AnswerMatchingTests
 {
     private static readonly QuizContent Folding = new(null);

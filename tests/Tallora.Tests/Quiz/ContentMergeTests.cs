@@ -3,6 +3,7 @@ using ZEL.Saves;
 
 namespace Tallora.Tests.Quiz;
 
+[Collection("Host")]
 public sealed class ContentMergeTests
 {
     private static QuizData Content(params (string Id, string[][] Questions)[] stages) => new()
@@ -118,6 +119,7 @@ public sealed class ContentMergeTests
 }
 
 /// <summary>Lookups by id find the first record with the id while the lists change under them.</summary>
+[Collection("Host")]
 public sealed class IdLookupTests
 {
     private static StageData Stage(string id) => new() { id = id };
