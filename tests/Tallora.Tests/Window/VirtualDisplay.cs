@@ -4,10 +4,12 @@ using System.Runtime.InteropServices;
 namespace Tallora.Tests.Window;
 
 /// <summary>
-/// Makes sure window tests have an X display: the one in DISPLAY, or else a virtual one
-/// started here for the rest of the test run (Xvfb must be installed). One connection to it
-/// stays open for the whole run: an X server resets whenever its last client leaves, and a
-/// window opened by the next test while it resets cannot reach it.
+/// Makes sure window tests have an X display: a virtual one started here for the rest of the
+/// test run, or the one in DISPLAY when Xvfb is not installed. Test runs go side by side, and
+/// a test sends keys to the window under the pointer: a display of its own keeps another run's
+/// windows off it. One connection to it stays open for the whole run: an X server resets
+/// whenever its last client leaves, and a window opened by the next test while it resets
+/// cannot reach it.
 /// </summary>
 internal static class VirtualDisplay
 {
@@ -22,7 +24,13 @@ internal static class VirtualDisplay
         lock (Gate)
         {
             if (held != 0 || !OperatingSystem.IsLinux()) return;
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Start();
+            try
+            {
+                Start();
+            }
+            catch (InvalidOperationException) when (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+            }
             held = OpenDisplay(0);
         }
     }
