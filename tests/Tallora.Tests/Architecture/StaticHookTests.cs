@@ -7,7 +7,6 @@ namespace Tallora.Tests.Architecture;
 /// Rooms reach each other through managers and adapters: no public static slot of a delegate
 /// type that another room is meant to fill, so no feature can wait on a forgotten assignment.
 /// </summary>
-[Collection("Host")]
 public sealed class StaticHookTests
 {
     /// <summary>The deliberate exceptions: providers the framework names, with working defaults that the game's adapter overrides in one place.</summary>

@@ -3,7 +3,6 @@ using Tallora.Game;
 namespace Tallora.Tests.Content;
 
 /// <summary>The author check's rules, each on a small broken fixture.</summary>
-[Collection("Host")]
 public sealed class ContentAuditTests
 {
     private static readonly DamerauLevenshteinDistanceData Mistakes = new([new(0, 0), new(5, 1), new(9, 2)]);

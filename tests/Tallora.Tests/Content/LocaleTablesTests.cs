@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 namespace Tallora.Tests.Content;
 
 /// <summary>Every localization key the code and layouts use has a text in both tables, and every text is used.</summary>
-[Collection("Host")]
 public sealed partial class LocaleTablesTests
 {
     private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");

@@ -2,7 +2,6 @@ using Tallora.Desktop;
 
 namespace Tallora.Tests.Desktop;
 
-[Collection("Host")]
 public sealed class CommandLineTests
 {
     [Theory]

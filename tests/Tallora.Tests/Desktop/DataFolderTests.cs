@@ -2,7 +2,6 @@ using Tallora.Desktop;
 
 namespace Tallora.Tests.Desktop;
 
-[Collection("Host")]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tallora-datafolder-").FullName;

@@ -4,7 +4,6 @@ using static Tallora.Layout.IconPainter;
 
 namespace Tallora.Tests.Gui;
 
-[Collection("Host")]
 public class IconPainterTests
 {
     private static Color32 At(Texture texture, int x, int y)

@@ -2,7 +2,6 @@ using Tallora.Game;
 
 namespace Tallora.Tests.Quiz;
 
-[Collection("Host")]
 public sealed class AnswerMatchingTests
 {
     private static readonly QuizContent Folding = new(null);

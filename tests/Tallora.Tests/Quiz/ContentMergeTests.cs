@@ -3,7 +3,6 @@ using ZEL.Saves;
 
 namespace Tallora.Tests.Quiz;
 
-[Collection("Host")]
 public sealed class ContentMergeTests
 {
     private static QuizData Content(params (string Id, string[][] Questions)[] stages) => new()
@@ -119,7 +118,6 @@ public sealed class ContentMergeTests
 }
 
 /// <summary>Lookups by id find the first record with the id while the lists change under them.</summary>
-[Collection("Host")]
 public sealed class IdLookupTests
 {
     private static StageData Stage(string id) => new() { id = id };

@@ -3,7 +3,6 @@ using ZEL.Saves;
 
 namespace Tallora.Tests.Quiz;
 
-[Collection("Host")]
 public sealed class ProgressRecordTests
 {
     private static QuestionData Question(params string[] visibleAnswers) => new()

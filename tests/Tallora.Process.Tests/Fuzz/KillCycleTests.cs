@@ -15,7 +15,6 @@ namespace Tallora.Tests.Fuzz;
 /// lost, that no request was left unwritten for longer than the save delay, and that no
 /// temporary file outlives the restart.
 /// </summary>
-/// <remarks>Only the game's processes run here: it runs beside the tests that share the process-wide state.</remarks>
 public sealed class KillCycleTests : IDisposable
 {
     /// <summary>Set to a number of cycles for the long run.</summary>
