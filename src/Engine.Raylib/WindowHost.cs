@@ -15,6 +15,7 @@ public sealed class WindowHost : Host
 {
     private readonly RaylibInput input = new();
     private readonly RaylibAudioOutput? audio;
+    private readonly bool paced;
     private bool active = true;
     private bool closed;
     private int targetFps;
@@ -28,11 +29,12 @@ public sealed class WindowHost : Host
     public WindowHost(HostOptions options, WindowOptions? window = null) : base(options)
     {
         var settings = window ?? new WindowOptions();
+        paced = settings.PaceFrames;
         RaylibLog.Attach(Log);
         var flags = (ConfigFlags)0;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.HighDpi) flags |= ConfigFlags.HighDpiWindow;
-        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (settings.VSync && paced) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         var reachable = X11Display.TryHold(out var display);
         try
@@ -117,7 +119,7 @@ public sealed class WindowHost : Host
         while (!closed && !WindowShouldClose() && !QuitRequested && !(shouldStop?.Invoke() ?? false))
         {
             var now = Stopwatch.GetTimestamp();
-            var delta = first ? 1.0 / Math.Max(1, TargetFrameRate) : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            var delta = first || !paced ? 1.0 / Math.Max(1, TargetFrameRate) : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             first = false;
             Step(delta);
@@ -179,7 +181,7 @@ public sealed class WindowHost : Host
 
     private void WaitForFrameEnd(long start)
     {
-        if (TargetFrameRate <= 0) return;
+        if (TargetFrameRate <= 0 || !paced) return;
         var left = 1.0 / TargetFrameRate - Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
@@ -211,8 +213,9 @@ public sealed class WindowHost : Host
 
     private void ApplyTargetFps()
     {
-        if (targetFps == TargetFrameRate) return;
-        targetFps = TargetFrameRate;
+        var wanted = paced ? TargetFrameRate : 0;
+        if (targetFps == wanted) return;
+        targetFps = wanted;
         SetTargetFPS(targetFps);
     }
 

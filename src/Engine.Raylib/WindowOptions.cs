@@ -7,6 +7,13 @@ public sealed class WindowOptions
     public bool HighDpi { get; init; } = true;
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Hold each frame to the target frame rate (sleeping or waiting for the display). When false,
+    /// frames run back to back and <see cref="WindowHost.Run"/> steps each by one fixed frame time:
+    /// for scripted runs that should not wait on the clock.
+    /// </summary>
+    public bool PaceFrames { get; init; } = true;
+
     /// <summary>Open the sound device; when false (or when there is none) the game plays silence.</summary>
     public bool Audio { get; init; } = true;
 

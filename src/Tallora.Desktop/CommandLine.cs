@@ -13,6 +13,7 @@ public sealed class CommandLine
           --frames N           quit after N frames
           --screenshot FILE    write a PNG of the last frame when quitting
           --script FILE        run a script of input lines (tap, type, key, wait, screenshot, quit)
+          --fixed-step         run frames back to back, each 1/60 s of game time (for scripts)
           --check-content      load and check both quiz content files, print the findings, exit
           --help               print this text
         """;
@@ -23,6 +24,7 @@ public sealed class CommandLine
     public long? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Script { get; private set; }
+    public bool FixedStep { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Help { get; private set; }
 
@@ -63,6 +65,9 @@ public sealed class CommandLine
                         break;
                     case "--script":
                         result.Script = NonEmpty(arg, Value());
+                        break;
+                    case "--fixed-step":
+                        result.FixedStep = true;
                         break;
                     case "--check-content":
                         result.CheckContent = true;

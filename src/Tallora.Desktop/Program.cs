@@ -103,7 +103,7 @@ public static class Program
         WindowHost host;
         try
         {
-            host = new WindowHost(hostOptions);
+            host = new WindowHost(hostOptions, new WindowOptions { PaceFrames = !options.FixedStep });
         }
         catch (InvalidOperationException e)
         {

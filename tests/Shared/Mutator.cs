@@ -362,14 +362,12 @@ public sealed class Mutator
     {
         var depth = random.Next(4) == 0 ? 100_000 : 64 + random.Next(2000);
         var open = new StringBuilder();
-        var close = new StringBuilder();
+        var close = new StringBuilder(depth);
         var kind = random.Next(3);
-        for (var i = 0; i < depth; i++)
-        {
-            var array = kind == 0 || (kind == 2 && i % 2 == 0);
-            open.Append(array ? "[" : "{\"a\":");
-            close.Insert(0, array ? ']' : '}');
-        }
+        bool IsArray(int level) => kind == 0 || (kind == 2 && level % 2 == 0);
+        for (var i = 0; i < depth; i++) open.Append(IsArray(i) ? "[" : "{\"a\":");
+        // Closed innermost first.
+        for (var i = depth - 1; i >= 0; i--) close.Append(IsArray(i) ? ']' : '}');
         var deep = open + "1" + close;
         var root = TryParse(bytes);
         if (root == null || random.Next(3) == 0) return ("nested " + depth + " deep", Encoding.UTF8.GetBytes(deep));

@@ -23,9 +23,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Good_options_are_read()
     {
-        var options = CommandLine.Parse(["--data-dir", "D", "--size", "768x1024", "--frames", "120", "--screenshot", "D/shot.png"], out _);
+        var options = CommandLine.Parse(["--data-dir", "D", "--size", "768x1024", "--frames", "120", "--screenshot", "D/shot.png", "--fixed-step"], out _);
         Assert.NotNull(options);
-        Assert.Equal(("D", 768, 1024, 120L, "D/shot.png"), (options.DataDir, options.Width, options.Height, options.Frames, options.Screenshot));
+        Assert.Equal(("D", 768, 1024, 120L, "D/shot.png", true), (options.DataDir, options.Width, options.Height, options.Frames, options.Screenshot, options.FixedStep));
+        Assert.False(CommandLine.Parse(["--frames", "1"], out _)!.FixedStep);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ for size in 540x960 768x1024 1280x800 1920x1080; do
   rm -rf "$out/$size"
   mkdir -p "$out/$size"
   (cd "$out/$size" && LANG=pl_PL.UTF-8 dotnet run --no-build --project "$repo/src/Tallora.Desktop" -- \
-    --data-dir "$out/$size/data" --size "$size" --script "$repo/tests/Tallora.Tests/EndToEnd/Scripts/tour.txt" > run.log 2>&1) \
+    --data-dir "$out/$size/data" --size "$size" --fixed-step --script "$repo/tests/Tallora.Tests/EndToEnd/Scripts/tour.txt" > run.log 2>&1) \
     || { echo "the tour failed at $size, see $out/$size/run.log"; exit 1; }
   echo "$out/$size"
 done

@@ -38,7 +38,7 @@ public sealed class WindowShapeTests : IDisposable
             LogToStandardError = false,
             LogFileName = null,
             Platform = new PlatformInfo { SystemLanguage = "pl" },
-        }, new WindowOptions { Audio = false });
+        }, new WindowOptions { Audio = false, PaceFrames = false });
         host.ReadDeviceInput = false;
         TalloraApp.Boot(host);
         var ui = host.FindSystem<UiSystem>()!;

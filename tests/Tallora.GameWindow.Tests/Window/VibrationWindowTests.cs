@@ -64,7 +64,7 @@ public sealed class VibrationWindowTests : IDisposable
             LogToStandardError = false,
             LogFileName = null,
             Platform = new PlatformInfo { SystemLanguage = "en" },
-        }, new WindowOptions { Audio = false });
+        }, new WindowOptions { Audio = false, PaceFrames = false });
         host.ReadDeviceInput = false;
         host.Log.LineWritten += (_, line) => log.Add(line);
         TalloraApp.Boot(host);

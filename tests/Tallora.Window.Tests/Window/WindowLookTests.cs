@@ -33,7 +33,7 @@ public sealed class WindowLookTests : IDisposable
 
     private WindowHost Open(int width = 540, int height = 960) => new(
         new HostOptions { DataFolder = folder, ResourcesFolder = folder, Width = width, Height = height, LogToStandardError = false, LogFileName = null },
-        new WindowOptions { Audio = false });
+        new WindowOptions { Audio = false, PaceFrames = false });
 
     private sealed class Scene(Action<DrawList> fill) : IFrameSystem
     {

@@ -38,7 +38,7 @@ public sealed class WindowKeyboardTests : IDisposable
             LogToStandardError = false,
             LogFileName = null,
             Platform = new PlatformInfo { SystemLanguage = "pl" },
-        }, new WindowOptions { Audio = false });
+        }, new WindowOptions { Audio = false, PaceFrames = false });
         host.ReadDeviceInput = false;
         TalloraApp.Boot(host);
         string[] toAnswers = ["wait 1", "tap ZelButton.Accept", "wait 1.2", "tap ZelButton.Play", "wait 1.2", "tap Stage.1", "wait 1", "tap Question.0", "wait 1"];

@@ -23,6 +23,7 @@ public sealed class AdsWindowTests : IDisposable
     private static readonly Color32 Accent = new(255, 200, 61);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tallora-ads-window-" + Guid.NewGuid().ToString("N"));
     private readonly string? keep = Environment.GetEnvironmentVariable("TALLORA_AD_SHOTS");
+    private static readonly WindowOptions Unpaced = new() { PaceFrames = false };
 
     public AdsWindowTests()
     {
@@ -47,7 +48,7 @@ public sealed class AdsWindowTests : IDisposable
             ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
             LogToStandardError = false,
             Platform = new PlatformInfo { SystemLanguage = language },
-        });
+        }, Unpaced);
         host.ReadDeviceInput = false;
         TalloraApp.Boot(host);
         Run(host, 1.5);
@@ -162,7 +163,7 @@ public sealed class AdsWindowTests : IDisposable
             LogToStandardError = false,
             LogFileName = null,
             Platform = new PlatformInfo { SystemLanguage = "en" },
-        });
+        }, Unpaced);
         host.ReadDeviceInput = false;
         var game = new AdsScreensFixture(host, NetworkMode.AlwaysFill);
         Run(host, 1.5);

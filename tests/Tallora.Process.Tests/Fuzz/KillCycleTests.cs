@@ -15,7 +15,6 @@ namespace Tallora.Tests.Fuzz;
 /// lost, that no request was left unwritten for longer than the save delay, and that no
 /// temporary file outlives the restart.
 /// </summary>
-[Collection("Host")]
 public sealed class KillCycleTests : IDisposable
 {
     /// <summary>Set to a number of cycles for the long run.</summary>
@@ -36,15 +35,18 @@ public sealed class KillCycleTests : IDisposable
     public KillCycleTests(ITestOutputHelper output)
     {
         this.output = output;
-        VirtualDisplay.Ensure();
         Directory.CreateDirectory(folder);
         var cipher = new SaveCipher(JsonRecord.FromJson<SaveCipherSettings>(File.ReadAllText(Path.Combine(resources, "Settings", "save.json"))));
         envelope = new SaveEnvelope(production: true, cipher);
         stages = JsonNode.Parse(File.ReadAllText(Path.Combine(resources, "Questions", "pl-PL.json")))!["stages"]!.AsArray();
     }
 
+    /// <summary>Set when every check held; a failing run keeps its folder (the message names it) for its logs and saves.</summary>
+    private bool passed;
+
     public void Dispose()
     {
+        if (!passed) return;
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -122,6 +124,7 @@ public sealed class KillCycleTests : IDisposable
             UseShellExecute = false,
         };
         start.Environment["LANG"] = "pl_PL.UTF-8";
+        start.Environment["DISPLAY"] = VirtualDisplay.ForChildren();
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -165,6 +168,7 @@ public sealed class KillCycleTests : IDisposable
 
         for (var cycle = 0; cycle <= cycles; cycle++)
         {
+            var findingsBefore = findings.Count;
             var fresh = !File.Exists(SavePath);
             var masks = fresh ? [] : Masks(File.ReadAllText(SavePath));
             File.WriteAllText(scriptPath, Script(masks, fresh));
@@ -289,6 +293,8 @@ public sealed class KillCycleTests : IDisposable
                 lost++;
                 findings.Add("cycle " + cycle + ": the save file is gone");
             }
+            // The next start writes its own log: a cycle that found something keeps this one beside the folder.
+            if (findings.Count > findingsBefore) File.WriteAllText(folder + ".cycle-" + cycle + ".log", ReadLog());
 
         }
         File.Delete(scriptPath);
@@ -303,7 +309,8 @@ public sealed class KillCycleTests : IDisposable
         var report = Environment.GetEnvironmentVariable(FuzzRun.REPORT_VARIABLE);
         if (!string.IsNullOrEmpty(report)) File.AppendAllText(report, figures + Environment.NewLine);
 
-        Assert.True(findings.Count == 0, figures + "\n" + string.Join("\n", findings));
-        Assert.True(lastCompleted > 0, "No progress was ever saved: the script did not play. " + figures);
+        Assert.True(findings.Count == 0, figures + "\n" + string.Join("\n", findings) + "\nkept: " + folder);
+        Assert.True(lastCompleted > 0, "No progress was ever saved: the script did not play. " + figures + "\nkept: " + folder);
+        passed = true;
     }
 }

@@ -30,7 +30,9 @@ public sealed class WindowHostTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private WindowHost Open() => new(new HostOptions { DataFolder = folder, ResourcesFolder = folder, LogToStandardError = false, LogFileName = null });
+    private WindowHost Open(bool paced = false) => new(
+        new HostOptions { DataFolder = folder, ResourcesFolder = folder, LogToStandardError = false, LogFileName = null },
+        new WindowOptions { PaceFrames = paced });
 
     private sealed class Scene(Action<DrawList> fill) : IFrameSystem
     {
@@ -242,13 +244,31 @@ public sealed class WindowHostTests : IDisposable
     [Fact]
     public void A_kept_frame_sleeps_out_its_time_instead_of_spinning()
     {
-        using var host = Open();
+        using var host = Open(paced: true);
         host.TargetFrameRate = 50;
         host.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(0, 0, 10, 10, Red)));
         RunFrames(host, 3);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         RunFrames(host, 10);
         Assert.True(clock.Elapsed.TotalSeconds >= 0.18, "ten still frames took " + clock.Elapsed.TotalMilliseconds + " ms");
+    }
+
+    [Fact]
+    public void An_unpaced_window_runs_frames_back_to_back_and_its_run_steps_one_frame_time_each()
+    {
+        using var host = Open();
+        host.TargetFrameRate = 10;
+        host.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(0, 0, 10, 10, Red)));
+        RunFrames(host, 3);
+        // Held to 10 frames a second, each half of this would take two seconds.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        RunFrames(host, 20);
+        var start = host.Clock.RealTimeSinceStart;
+        var frames = host.Clock.FrameCount;
+        host.Run(() => host.Clock.FrameCount >= frames + 20);
+
+        Assert.True(clock.Elapsed.TotalSeconds < 2, "forty frames at 10 a second took " + clock.Elapsed.TotalMilliseconds + " ms");
+        Assert.Equal(2.0, host.Clock.RealTimeSinceStart - start, 9);
     }
 
     /// <summary>
