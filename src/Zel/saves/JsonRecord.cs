@@ -41,7 +41,11 @@ public static class JsonRecord
     [ThreadStatic] private static int writeDepth;
 
     /// <summary>The record as JSON: one compact line, or indented when <paramref name="pretty"/>.</summary>
-    public static string ToJson(object record, bool pretty = false, bool enumsAsNames = false)
+    public static string ToJson(object record, bool pretty = false, bool enumsAsNames = false) =>
+        Encoding.UTF8.GetString(ToUtf8Json(record, pretty, enumsAsNames));
+
+    /// <summary>The record as JSON in UTF-8, held by this thread's buffer until its next write.</summary>
+    internal static ReadOnlySpan<byte> ToUtf8Json(object record, bool pretty = false, bool enumsAsNames = false)
     {
         ArgumentNullException.ThrowIfNull(record);
         // A record callback may itself write JSON: only the outermost write reuses the buffer.
@@ -54,7 +58,7 @@ public static class JsonRecord
             {
                 WriteValue(writer, record, RecordTypeKind.Of(record.GetType()), enumsAsNames);
             }
-            return Encoding.UTF8.GetString(output.WrittenSpan);
+            return output.WrittenSpan;
         }
         finally
         {
