@@ -58,6 +58,9 @@ internal sealed class SaveScale : IDisposable
     /// <summary>The plain baseline.</summary>
     public void WritePlain() => File.WriteAllText(plainPath, JsonSerializer.Serialize(Save, PlainOptions));
 
+    /// <summary>The plain JSON written whole or not at all, as the game writes its files.</summary>
+    public void WritePlainDurably() => Engine.Storage.AtomicFile.WriteAllText(plainPath, JsonSerializer.Serialize(Save, PlainOptions));
+
     /// <summary>The size of the baseline's JSON, to show it holds the same data.</summary>
     public int PlainJsonBytes => JsonSerializer.SerializeToUtf8Bytes(Save, PlainOptions).Length;
 

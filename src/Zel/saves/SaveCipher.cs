@@ -69,17 +69,19 @@ public sealed class SaveCipher
     public string Decrypt(string base64) => AES.Decrypt(base64, DerivedKey, Vector);
 
     /// <summary>
-    /// Enciphers whole blocks in place (<paramref name="blocks"/> already padded with zero bytes),
-    /// the same as <see cref="Encrypt"/> does to the text's bytes.
+    /// Enciphers whole blocks in place (the text already padded with zero bytes), chained from
+    /// <paramref name="chain"/>, which then holds the last cipher block for the next piece.
     /// </summary>
-    internal void EncryptInPlace(Span<byte> blocks)
+    internal void EncryptInPlace(Span<byte> blocks, Span<byte> chain)
     {
+        if (blocks.Length == 0) return;
         var engine = aes ??= CreateAes();
         lock (engine)
         {
-            if (engine.EncryptCbc(blocks, Vector, blocks, PaddingMode.None) != blocks.Length)
+            if (engine.EncryptCbc(blocks, chain, blocks, PaddingMode.None) != blocks.Length)
                 throw new CryptographicException("The cipher text is not the length of the plain text.");
         }
+        blocks[^BLOCK_LENGTH..].CopyTo(chain);
     }
 
     private Aes CreateAes()

@@ -14,6 +14,7 @@ public sealed class SaveEnvelope
 {
     private const int HashLength = 40;
     private const int BlockLength = SaveCipher.BLOCK_LENGTH;
+    private const int PieceLength = 3 * BlockLength * 1024;
 
     private static readonly byte[] LineEnd = Encoding.UTF8.GetBytes(Environment.NewLine);
 
@@ -45,18 +46,14 @@ public sealed class SaveEnvelope
     /// <summary>The bytes of the file <see cref="Wrap"/> describes, in a pooled buffer the caller disposes.</summary>
     internal PooledBytes WrapBytes(string text)
     {
-        var textBytes = Encoding.UTF8.GetByteCount(text);
-        var bytes = new PooledBytes(Capacity(textBytes));
+        var utf8 = new PooledBytes(Encoding.UTF8.GetByteCount(text));
         try
         {
-            var written = Encoding.UTF8.GetBytes(text, bytes.Buffer[TextOffset..]);
-            bytes.Length = Finish(bytes.Buffer, written);
-            return bytes;
+            return WrapBytes(utf8.Buffer[..Encoding.UTF8.GetBytes(text, utf8.Buffer)]);
         }
-        catch
+        finally
         {
-            bytes.Dispose();
-            throw;
+            utf8.Dispose();
         }
     }
 
@@ -66,8 +63,7 @@ public sealed class SaveEnvelope
         var bytes = new PooledBytes(Capacity(utf8Text.Length));
         try
         {
-            utf8Text.CopyTo(bytes.Buffer[TextOffset..]);
-            bytes.Length = Finish(bytes.Buffer, utf8Text.Length);
+            bytes.Length = Production ? WriteProduction(utf8Text, bytes.Buffer) : WriteDevelopment(utf8Text, bytes.Buffer);
             return bytes;
         }
         catch
@@ -77,50 +73,60 @@ public sealed class SaveEnvelope
         }
     }
 
-    // The text is placed where the cipher line starts; in production the hash line goes before it.
-    private int TextOffset => Production ? HashLength + LineEnd.Length : 0;
+    private int Capacity(int textBytes) => Production
+        ? HashLength + LineEnd.Length + Base64.GetMaxEncodedToUtf8Length(WholeBlocks(textBytes)) + LineEnd.Length
+        : textBytes + LineEnd.Length;
 
-    private int Capacity(int textBytes)
+    private static int WholeBlocks(int length) => (length + BlockLength - 1) / BlockLength * BlockLength;
+
+    private static int WriteDevelopment(ReadOnlySpan<byte> text, Span<byte> buffer)
     {
-        if (!Production) return textBytes + LineEnd.Length;
-        var blocks = (textBytes + BlockLength - 1) / BlockLength * BlockLength;
-        // The hashed line is the cipher text followed by the suffix, hashed in place before the line end.
-        return TextOffset + Base64.GetMaxEncodedToUtf8Length(blocks) + Math.Max(LineEnd.Length, Cipher.HashSuffix.Length);
+        text.CopyTo(buffer);
+        LineEnd.CopyTo(buffer[text.Length..]);
+        return text.Length + LineEnd.Length;
     }
 
     /// <summary>
-    /// Turns the text's bytes at <see cref="TextOffset"/> into the whole file in place: in
-    /// production padded, enciphered, put in Base64, hashed into the first line. The length.
+    /// The hash line and the cipher line. The text is padded, enciphered, put in Base64 and
+    /// hashed a piece at a time, each piece still in the cache for its next step.
     /// </summary>
-    private int Finish(Span<byte> buffer, int textBytes)
+    private int WriteProduction(ReadOnlySpan<byte> text, Span<byte> buffer)
     {
-        if (!Production)
-        {
-            LineEnd.CopyTo(buffer[textBytes..]);
-            return textBytes + LineEnd.Length;
-        }
         var secrets = Cipher;
-        var line = buffer[TextOffset..];
-        var blocks = (textBytes + BlockLength - 1) / BlockLength * BlockLength;
-        line[textBytes..blocks].Clear();
-        secrets.EncryptInPlace(line[..blocks]);
-        if (Base64.EncodeToUtf8InPlace(line, blocks, out var cipherLength) != System.Buffers.OperationStatus.Done)
-            throw new InvalidOperationException("The cipher text does not fit its buffer.");
-        secrets.HashSuffix.CopyTo(line[cipherLength..]);
+        var line = buffer[(HashLength + LineEnd.Length)..];
+        using var piece = new PooledBytes(Math.Min(PieceLength, WholeBlocks(text.Length)));
+        using var hasher = CreateLineHash();
+        Span<byte> chain = stackalloc byte[BlockLength];
+        secrets.Vector.CopyTo(chain);
+        var lineLength = 0;
+        for (var start = 0; start < text.Length; start += PieceLength)
+        {
+            var length = Math.Min(PieceLength, text.Length - start);
+            var blocks = piece.Buffer[..WholeBlocks(length)];
+            text.Slice(start, length).CopyTo(blocks);
+            blocks[length..].Clear();
+            secrets.EncryptInPlace(blocks, chain);
+            // Every piece but the last is a multiple of three bytes: its Base64 needs no padding.
+            if (Base64.EncodeToUtf8(blocks, line[lineLength..], out _, out var encoded, isFinalBlock: start + length == text.Length) != System.Buffers.OperationStatus.Done)
+                throw new InvalidOperationException("The cipher text does not fit its buffer.");
+            hasher.AppendData(line.Slice(lineLength, encoded));
+            lineLength += encoded;
+        }
+        hasher.AppendData(secrets.HashSuffix);
         Span<byte> hash = stackalloc byte[20];
-        HashLine(line[..(cipherLength + secrets.HashSuffix.Length)], hash);
+        hasher.GetHashAndReset(hash);
         for (var i = 0; i < hash.Length; i++)
         {
             buffer[2 * i] = HexDigit(hash[i] >> 4);
             buffer[2 * i + 1] = HexDigit(hash[i] & 0xF);
         }
         LineEnd.CopyTo(buffer[HashLength..]);
-        LineEnd.CopyTo(line[cipherLength..]);
-        return TextOffset + cipherLength + LineEnd.Length;
+        LineEnd.CopyTo(line[lineLength..]);
+        return HashLength + LineEnd.Length + lineLength + LineEnd.Length;
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The save file format fixes SHA-1 for its hash line.")]
-    private static void HashLine(ReadOnlySpan<byte> line, Span<byte> hash) => SHA1.HashData(line, hash);
+    private static IncrementalHash CreateLineHash() => IncrementalHash.CreateHash(HashAlgorithmName.SHA1);
 
     private static byte HexDigit(int value) => (byte)(value < 10 ? '0' + value : 'a' + value - 10);
 

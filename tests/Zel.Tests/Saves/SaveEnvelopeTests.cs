@@ -52,6 +52,9 @@ public sealed class SaveEnvelopeTests : IDisposable
         { "0123456789abcdefg", "ZYXWVUTSRQPONMLKJIHGFEDCBA!?#" },
         { """{"name":"żółw","emoji":"🐢"}""", "ąęłóśżźćń!?" },
         { LargeSave(40_000), "ZYXWVUTSRQPONMLKJIHGFEDCBA!?#" },
+        // Enciphered in pieces of 48 KiB: exactly two of them, and one byte over.
+        { new string('x', 2 * 49152), "ZYXWVUTSRQPONMLKJIHGFEDCBA!?#" },
+        { new string('x', 49152) + "ż", "ZYXWVUTSRQPONMLKJIHGFEDCBA!?#" },
     };
 
     [Theory]
