@@ -68,7 +68,7 @@ internal static class AllBenchmarks
             using var save = new SaveScale(stages);
             // Small saves are timed in batches so the clock's grain does not count.
             var repeat = stages <= 146 ? 20 : stages <= 1460 ? 4 : 1;
-            var rounds = Math.Max(5, runs * (stages <= 1460 ? 4 : 1));
+            var rounds = Math.Max(5, runs * (stages <= 1460 ? 4 : 2));
             var m = SaveScale.PairedMedians(rounds, repeat, save.WriteGame, save.WritePlain, save.WritePlainDurably);
             var allocated = Allocated(save.WriteGame);
             rows.Add(new Row(string.Create(Inv, $"save, {stages:N0} stages ({save.JsonBytes / 1024.0:F0} KB JSON, {allocated / 1024.0:F0} KB allocated)"),

@@ -72,7 +72,11 @@ internal sealed class SaveScale : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Median seconds of each action over <paramref name="rounds"/> rounds, the actions alternating.</summary>
+    /// <summary>
+    /// Median seconds of each action over <paramref name="rounds"/> rounds, the actions
+    /// alternating. The heap is collected before each timed batch, so that no action pays for
+    /// the garbage another left.
+    /// </summary>
     public static double[] PairedMedians(int rounds, int repeat, params Action[] actions)
     {
         var times = new List<double>[actions.Length];
@@ -82,6 +86,8 @@ internal sealed class SaveScale : IDisposable
             for (var k = 0; k < actions.Length; k++)
             {
                 var i = (k + r) % actions.Length;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 var clock = Stopwatch.StartNew();
                 for (var n = 0; n < repeat; n++) actions[i]();
                 times[i].Add(clock.Elapsed.TotalSeconds / repeat);

@@ -16,6 +16,8 @@ internal struct PooledBytes : IDisposable
     /// <summary>The whole rented array, at least the capacity asked for.</summary>
     public readonly Span<byte> Buffer => array;
 
+    public readonly byte[] Array => array ?? throw new ObjectDisposedException(nameof(PooledBytes));
+
     public int Length { get; set; }
 
     public readonly ReadOnlySpan<byte> Span => array.AsSpan(0, Length);

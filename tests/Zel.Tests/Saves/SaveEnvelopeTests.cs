@@ -75,6 +75,23 @@ public sealed class SaveEnvelopeTests : IDisposable
     }
 
     [Fact]
+    public void Saves_written_at_once_from_several_threads_through_one_cipher_are_each_in_the_file_format()
+    {
+        var settings = TestSettings();
+        var envelope = new SaveEnvelope(production: true, new SaveCipher(settings));
+        var texts = Enumerable.Range(0, 8).Select(i => LargeSave(6_000 + 3_000 * i)).ToArray();
+
+        Parallel.For(0, texts.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            for (var round = 0; round < 3; round++)
+                new FileSerializer(Path.Combine(folder, i + ".json"), envelope).Write(texts[i]);
+        });
+
+        for (var i = 0; i < texts.Length; i++)
+            Assert.Equal(ProductionFile(texts[i], settings), System.IO.File.ReadAllBytes(Path.Combine(folder, i + ".json")));
+    }
+
+    [Fact]
     public void A_development_file_of_a_large_text_is_the_text_and_a_line_end()
     {
         var file = File(production: false);
