@@ -219,6 +219,8 @@ public class GuiElement : BehaviourWrapper
         ReInitButtonsSound();
         MakeVisible(true);
         Interactable(false);
+        // While it enters it takes no input, but taps on it do not reach what is under it either.
+        if (VisibilityGroup is { } group) group.BlocksInput = true;
         UpdateLocalizedTexts();
         try
         {

@@ -445,6 +445,12 @@ public class GuiManager : GuiElement
             requestsAfterChange.Add(() => OpenDialog(dialog, currentScreen, cancelButtonVisible));
             return dialog;
         }
+        // A dialog still entering is not current yet: it leaves first, as a current one would.
+        if (ElemToOpen is Dialog entering && entering != dialog)
+        {
+            CloseDialog(entering, () => OpenDialog(dialog, screenContext, cancelButtonVisible));
+            return dialog;
+        }
         if (currentPopup == null || !currentPopup.blurBackground || (dialog.blurBackground && dialog.blursPopup))
             MovePopupsContainerBehindBlur();
         ElemToOpen = dialog;

@@ -6,7 +6,7 @@ using ZEL.Managers;
 
 namespace Zel.Tests.Gui;
 
-/// <summary>A small GUI: two layers, screens A, B and C, popups P (blurring) and Q, dialog D, the waiting overlay.</summary>
+/// <summary>A small GUI: two layers, screens A, B and C, popups P (blurring) and Q, dialogs D (blurring) and E, the waiting overlay.</summary>
 public sealed class GuiFixture : IDisposable
 {
     public readonly TestHost Test = new();
@@ -15,7 +15,7 @@ public sealed class GuiFixture : IDisposable
     public readonly Node Blur;
     public RecordingScreen A = null!, B = null!, C = null!;
     public RecordingPopup P = null!, Q = null!;
-    public RecordingDialog D = null!;
+    public RecordingDialog D = null!, E = null!;
     public WaitingOverlayBase Overlay = null!;
     public readonly Camera FirstLayerCamera;
 
@@ -39,6 +39,7 @@ public sealed class GuiFixture : IDisposable
         P = Element(popups, "Popup.P", new RecordingPopup(Events) { blurBackground = true });
         Q = Element(popups, "Popup.Q", new RecordingPopup(Events));
         D = Element(dialogs, "Dialog.D", new RecordingDialog(Events) { blurBackground = true });
+        E = Element(dialogs, "Dialog.E", new RecordingDialog(Events));
         Overlay = Element(second, "WaitingOverlay", new WaitingOverlayBase());
         Overlay.Node.SetActive(false);
         Gui.firstLayer = first;

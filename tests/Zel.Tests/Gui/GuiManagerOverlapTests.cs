@@ -1,3 +1,4 @@
+using Engine.Ui;
 using ZEL.Gui;
 
 namespace Zel.Tests.Gui;
@@ -23,7 +24,7 @@ public sealed class GuiManagerOverlapTests : IDisposable
         Assert.Same(dialog, gui.GetCurrentDialog());
         GuiElement top = (GuiElement?)dialog ?? (GuiElement?)popup ?? screen;
         Assert.True(top.IsInteractable, top.Node.Name + " takes no input");
-        foreach (GuiElement element in new GuiElement[] { f.A, f.B, f.C, f.P, f.Q, f.D })
+        foreach (GuiElement element in new GuiElement[] { f.A, f.B, f.C, f.P, f.Q, f.D, f.E })
         {
             var shown = element == screen || element == popup || element == dialog;
             Assert.Equal(shown ? ElemState.Open : ElemState.Closed, element.State);
@@ -71,6 +72,61 @@ public sealed class GuiManagerOverlapTests : IDisposable
         else AssertSettled(f.B, dialog: f.D);
         Assert.Contains("B executeAfter", f.Events);
         Assert.True(f.Events.IndexOf("B entered") < f.Events.IndexOf(kind == "popup" ? "P enter" : "D enter"));
+    }
+
+    [Fact]
+    public void A_dialog_asked_for_while_another_enters_replaces_it()
+    {
+        f.Gui.Open("A", null);
+        GuiFixture.Animate(f.D, 0.3f, 0.1f);
+        f.Gui.OpenDialog("D", false);
+        Run(0.1);
+
+        f.Gui.OpenDialog("E", false);
+        Run(1);
+
+        // The first leaves before the second enters; only the second is shown and takes input.
+        AssertSettled(f.A, dialog: f.E);
+        Assert.True(f.Events.IndexOf("D left") < f.Events.IndexOf("E enter"));
+        Assert.False(f.A.IsInteractable);
+    }
+
+    [Fact]
+    public void A_tap_on_a_popup_still_entering_does_not_reach_what_is_under_it()
+    {
+        // A button of the first layer that belongs to no screen, as a banner does.
+        var clicks = 0;
+        var button = f.Gui.firstLayer!.AddChild("Banner");
+        button.Rect.Stretch();
+        button.AddComponent<HitArea>();
+        button.AddComponent<Button>().Clicked += () => clicks++;
+        f.Q.Node.AddComponent<HitArea>();
+        f.Gui.Open("A", null);
+        Run(0.1);
+        var centre = UiCanvas.Of(button)!.PixelCentreOf(button);
+        Tap(centre);
+        Assert.Equal(1, clicks);
+
+        GuiFixture.Animate(f.Q, 0.5f, 0.1f);
+        f.Gui.OpenPopup("Q");
+        Run(0.1);
+        Assert.Equal(ElemState.Zombie, f.Q.State);
+        Assert.False(f.Q.IsInteractable);
+        Tap(centre);
+        Assert.Equal(1, clicks);
+
+        Run(1);
+        Assert.True(f.Q.IsInteractable);
+        Tap(centre);
+        Assert.Equal(1, clicks);
+    }
+
+    private void Tap(System.Numerics.Vector2 pixel)
+    {
+        f.Test.Host.Input.SetPointer(pixel, true);
+        f.Test.Host.RunFrame();
+        f.Test.Host.Input.SetPointer(pixel, false);
+        f.Test.Host.RunFrame();
     }
 
     [Theory]
