@@ -140,7 +140,9 @@ public static class JsonRecord
             case RecordShape.Array:
                 writer.WriteStartArray();
                 var elementKind = RecordTypeKind.Of(kind.ElementType!);
-                foreach (var element in (IEnumerable)value) WriteValue(writer, element, elementKind, enumsAsNames);
+                // Lists and arrays are indexed: a boxed enumerator per list was most of a save's garbage.
+                var elements = (IList)value;
+                for (var i = 0; i < elements.Count; i++) WriteValue(writer, elements[i], elementKind, enumsAsNames);
                 writer.WriteEndArray();
                 break;
             default:
