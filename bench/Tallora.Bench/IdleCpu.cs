@@ -40,7 +40,7 @@ internal static class IdleCpu
         return 0;
     }
 
-    private static double Measure(string mode, double seconds)
+    internal static double Measure(string mode, double seconds)
     {
         var self = typeof(IdleCpu).Assembly.Location;
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -53,11 +53,15 @@ public class SaveBenchmarks
     [Benchmark]
     public string ProductionEnvelope() => envelope.Wrap(json);
 
+    /// <summary>As the game saves: the record written as UTF-8 straight into the envelope.</summary>
     [Benchmark(Baseline = true)]
-    public void WriteProductionSave() => production.Write(JsonRecord.ToJson(save));
+    public void WriteProductionSave() => production.WriteRecord(save);
 
     [Benchmark]
-    public void WriteDevelopmentSave() => development.Write(JsonRecord.ToJson(save));
+    public void WriteProductionSaveFromText() => production.Write(JsonRecord.ToJson(save));
+
+    [Benchmark]
+    public void WriteDevelopmentSave() => development.WriteRecord(save);
 
     [Benchmark]
     public ProjectSave ReadProductionSave()

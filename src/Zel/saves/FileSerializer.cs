@@ -35,7 +35,16 @@ public sealed class FileSerializer
     public void Write(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        AtomicFile.WriteAllText(filePath, envelope.Wrap(text));
+        using var bytes = envelope.WrapBytes(text);
+        AtomicFile.WriteAllBytes(filePath, bytes.Span);
+    }
+
+    /// <summary>Writes the record's JSON (see <see cref="JsonRecord.ToJson"/>) without making a string of it first.</summary>
+    public void WriteRecord(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        using var bytes = envelope.WrapBytes(JsonRecord.ToUtf8Json(record));
+        AtomicFile.WriteAllBytes(filePath, bytes.Span);
     }
 
     /// <summary>The text of the file, "" when it does not exist or holds nothing.</summary>

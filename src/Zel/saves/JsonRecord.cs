@@ -41,7 +41,11 @@ public static class JsonRecord
     [ThreadStatic] private static int writeDepth;
 
     /// <summary>The record as JSON: one compact line, or indented when <paramref name="pretty"/>.</summary>
-    public static string ToJson(object record, bool pretty = false, bool enumsAsNames = false)
+    public static string ToJson(object record, bool pretty = false, bool enumsAsNames = false) =>
+        Encoding.UTF8.GetString(ToUtf8Json(record, pretty, enumsAsNames));
+
+    /// <summary>The record as JSON in UTF-8, held by this thread's buffer until its next write.</summary>
+    internal static ReadOnlySpan<byte> ToUtf8Json(object record, bool pretty = false, bool enumsAsNames = false)
     {
         ArgumentNullException.ThrowIfNull(record);
         // A record callback may itself write JSON: only the outermost write reuses the buffer.
@@ -54,7 +58,7 @@ public static class JsonRecord
             {
                 WriteValue(writer, record, RecordTypeKind.Of(record.GetType()), enumsAsNames);
             }
-            return Encoding.UTF8.GetString(output.WrittenSpan);
+            return output.WrittenSpan;
         }
         finally
         {
@@ -136,7 +140,9 @@ public static class JsonRecord
             case RecordShape.Array:
                 writer.WriteStartArray();
                 var elementKind = RecordTypeKind.Of(kind.ElementType!);
-                foreach (var element in (IEnumerable)value) WriteValue(writer, element, elementKind, enumsAsNames);
+                // Lists and arrays are indexed: a boxed enumerator per list was most of a save's garbage.
+                var elements = (IList)value;
+                for (var i = 0; i < elements.Count; i++) WriteValue(writer, elements[i], elementKind, enumsAsNames);
                 writer.WriteEndArray();
                 break;
             default:

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -17,6 +18,7 @@ public sealed class SaveCipher
 
     private static SaveCipher? current;
     private byte[]? key;
+    private Aes? aes;
 
     static SaveCipher() => ProcessStatics.OnReset(static () => current = null);
 
@@ -27,12 +29,16 @@ public sealed class SaveCipher
         Vector = AsciiBlock(settings.vector, "vector");
         Password = GetHeaderName(settings.password);
         Pepper = GetPanelName(settings.pepper);
+        HashSuffix = Encoding.UTF8.GetBytes("|" + Pepper);
     }
 
     internal byte[] Salt { get; }
     internal byte[] Vector { get; }
     internal string Password { get; }
     internal string Pepper { get; }
+
+    /// <summary>"|" and the pepper as UTF-8: what follows the cipher text in the hashed line.</summary>
+    internal byte[] HashSuffix { get; }
 
     /// <summary>The cipher of the running game, read once from its shipped settings.</summary>
     /// <exception cref="SaveCipherUnavailableException">The settings are missing or malformed.</exception>
@@ -61,6 +67,32 @@ public sealed class SaveCipher
     public string Encrypt(string text) => AES.Encrypt(text, DerivedKey, Vector);
 
     public string Decrypt(string base64) => AES.Decrypt(base64, DerivedKey, Vector);
+
+    /// <summary>
+    /// Enciphers whole blocks in place (the text already padded with zero bytes), chained from
+    /// <paramref name="chain"/>, which then holds the last cipher block for the next piece.
+    /// </summary>
+    internal void EncryptInPlace(Span<byte> blocks, Span<byte> chain)
+    {
+        if (blocks.Length == 0) return;
+        var engine = aes ??= CreateAes();
+        lock (engine)
+        {
+            if (engine.EncryptCbc(blocks, chain, blocks, PaddingMode.None) != blocks.Length)
+                throw new CryptographicException("The cipher text is not the length of the plain text.");
+        }
+        blocks[^BLOCK_LENGTH..].CopyTo(chain);
+    }
+
+    private Aes CreateAes()
+    {
+        var created = Aes.Create();
+        created.Key = DerivedKey;
+        var earlier = Interlocked.CompareExchange(ref aes, created, null);
+        if (earlier == null) return created;
+        created.Dispose();
+        return earlier;
+    }
 
     private byte[] DerivedKey => key ??= AES.DeriveKey(Password, Salt);
 

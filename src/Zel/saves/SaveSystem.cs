@@ -27,7 +27,7 @@ public static class SaveSystem
     public static void SaveToStorage<T>(T save, string userGamerId) where T : MainSaveAbstract
     {
         var userDirectory = UserDirectory(save, userGamerId);
-        new FileSerializer(save.FileName, userDirectory).Write(PrepareDataAsJSON(save));
+        Write(new FileSerializer(save.FileName, userDirectory), save);
         Log("file saved: " + userDirectory + "\\" + save.FileName);
     }
 
@@ -65,6 +65,15 @@ public static class SaveSystem
         return json.Length > 0 ? json : JsonRecord.ToJson(save);
     }
 
+    // What PrepareDataAsJSON gives, written without the string of the generic form.
+    private static void Write<T>(FileSerializer file, T save) where T : MainSaveAbstract
+    {
+        if (Runtime.IsRunning) save.gameVersion = Runtime.Platform.Version;
+        var json = save.PrepareDataAsJSON();
+        if (json.Length > 0) file.Write(json);
+        else file.WriteRecord(save);
+    }
+
     public static T LoadDataFromJSON<T>(string json, T save) where T : MainSaveAbstract => LoadDataFromJSON(json, save, null);
 
     public static T LoadDataFromJSON<T>(string json, T save, List<string>? repairs) where T : MainSaveAbstract
@@ -99,7 +108,7 @@ public static class SaveSystem
         name = SnapshotFileName(name);
         if (!CheckSnapshotName(name, "SaveSnapshot")) return false;
         var folder = SnapshotsFolderName(UserDirectory(save, userGamerId));
-        new FileSerializer(name, folder).Write(PrepareDataAsJSON(save));
+        Write(new FileSerializer(name, folder), save);
         Log("SaveSystem.SaveSnapshot(): snapshot saved - " + folder + name);
         return true;
     }
