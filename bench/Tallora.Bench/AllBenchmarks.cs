@@ -37,7 +37,12 @@ internal static class AllBenchmarks
         var rows = new List<Row>();
         if (Part("save")) rows.AddRange(Progress("save", () => Save(runs)));
         if (Part("content")) rows.AddRange(Progress("content", () => Content(runs)));
-        if (Part("startup")) rows.AddRange(Progress("startup", () => Startup(runs)));
+        if (Part("startup"))
+        {
+            // The build players download, then the JIT build `dotnet run` starts.
+            rows.AddRange(Progress("startup, native", () => Startup(runs, native: true)));
+            rows.AddRange(Progress("startup, JIT", () => Startup(runs, native: false)));
+        }
         if (Part("idle")) rows.AddRange(Progress("idle", () => Idle(idleSeconds)));
         if (Part("frames")) rows.AddRange(Progress("frames", () => Frames(frames)));
 
@@ -109,8 +114,8 @@ internal static class AllBenchmarks
         return rows;
     }
 
-    /// <summary>The whole-process start-up pair; its own table is read back for the figures.</summary>
-    private static List<Row> Startup(int runs)
+    /// <summary>The whole-process start-up pair, native or JIT builds; its own table is read back for the figures.</summary>
+    private static List<Row> Startup(int runs, bool native)
     {
         var captured = new StringWriter(Inv);
         var console = Console.Out;
@@ -118,7 +123,7 @@ internal static class AllBenchmarks
         int code;
         try
         {
-            code = ProcessStartupBench.Run(["--runs", runs.ToString(Inv)]);
+            code = ProcessStartupBench.Run(native ? ["--runs", runs.ToString(Inv), "--native"] : ["--runs", runs.ToString(Inv)]);
         }
         finally
         {
@@ -133,7 +138,7 @@ internal static class AllBenchmarks
             if (cells.Length < 6 || !TryNumber(cells[2], out var game) || !TryNumber(cells[3], out var bare) || bare <= 0) continue;
             var goal = cells[5].Replace("x", "", StringComparison.Ordinal).Replace("<=", "", StringComparison.Ordinal).Trim();
             var limit = double.TryParse(goal, NumberStyles.Float, Inv, out var g) ? g : double.NaN;
-            rows.Add(new Row(cells[1] + " (whole process, against the bare window)", cells[2], cells[3], game / bare, cells[5], double.IsNaN(limit) ? null : game / bare <= limit));
+            rows.Add(new Row(cells[1] + (native ? " (native builds" : " (JIT builds") + ", whole process, against the bare window)", cells[2], cells[3], game / bare, cells[5], double.IsNaN(limit) ? null : game / bare <= limit));
         }
         if (code != 0 || rows.Count == 0)
         {
