@@ -50,7 +50,10 @@ public sealed class KillCycleTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private string SavePath => Path.Combine(folder, MainSaveAbstract.SaveName + ".json");
+    // The built game is a production build: its save is always this one, whatever a test in the
+    // same process has switched DefineSymbolsBridge.Production to (that renames MainSaveAbstract.SaveName).
+    private const string SaveName = "GAMESAVE";
+    private string SavePath => Path.Combine(folder, SaveName + ".json");
     private string LogPath => Path.Combine(folder, "log.txt");
 
     /// <summary>The reveal masks of the first stage, by question, as the save holds them (none when there is no save yet).</summary>
@@ -176,7 +179,7 @@ public sealed class KillCycleTests : IDisposable
             // A kill rarely lands inside a write, so some cycles start over what one would have left.
             if (!last && random.Next(5) == 0)
             {
-                var temporary = "." + MainSaveAbstract.SaveName + ".json." + random.Next().ToString("x8", CultureInfo.InvariantCulture) + ".tmp";
+                var temporary = "." + SaveName + ".json." + random.Next().ToString("x8", CultureInfo.InvariantCulture) + ".tmp";
                 var probe = ".write-test-" + (4_000_000 + random.Next(100_000)).ToString(CultureInfo.InvariantCulture);
                 File.WriteAllText(Path.Combine(folder, temporary), "{\"half\":");
                 File.WriteAllText(Path.Combine(folder, probe), "");
