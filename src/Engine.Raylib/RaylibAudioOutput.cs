@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Storage;
@@ -8,8 +9,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The sound card, fed once per frame on the main thread from an attached sample source
-/// through a double-buffered stream. Without a usable device it stays silent and every call
-/// is a no-op.
+/// through a double-buffered stream. The device is opened on a worker thread, as that can take
+/// tens of milliseconds; until it is open, and without a usable device, it stays silent and
+/// every call is a no-op.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -23,15 +25,48 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private bool streamOpen;
     private float[] buffer = [];
 
+    private Task<bool>? opening;
+    private bool deviceOpen;
+
     public RaylibAudioOutput(PlatformLog log, int bufferFrames = DefaultBufferFrames)
     {
         this.log = log;
         this.bufferFrames = Math.Max(256, bufferFrames);
-        IsAvailable = OpenDevice();
+        opening = Task.Run(OpenDevice);
     }
 
-    /// <summary>A sound device is open; when false the output plays silence.</summary>
-    public bool IsAvailable { get; private set; }
+    /// <summary>A sound device is open; when false (not yet, or none) the output plays silence.</summary>
+    public bool IsAvailable
+    {
+        get
+        {
+            if (opening is { IsCompleted: true }) Settle(wait: false);
+            return deviceOpen;
+        }
+    }
+
+    /// <summary>Waits until the device has been tried, and says whether it opened.</summary>
+    public bool WaitForDevice()
+    {
+        Settle(wait: true);
+        return deviceOpen;
+    }
+
+    private void Settle(bool wait)
+    {
+        var task = opening;
+        if (task == null || (!wait && !task.IsCompleted)) return;
+        opening = null;
+        try
+        {
+            deviceOpen = task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ExternalException or AccessViolationException)
+        {
+            log.Warning("Sound device could not be opened (" + e.Message + "): playing silence");
+            deviceOpen = false;
+        }
+    }
 
     /// <summary>Sample frames handed to the device so far (per channel).</summary>
     public long FramesWritten { get; private set; }
@@ -60,6 +95,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Refills every half of the stream the device has finished playing. Call once per frame.</summary>
     public void Pump()
     {
+        // A source attached before the device was open starts playing once it is.
+        if (!streamOpen && source != null && opening != null && IsAvailable) Attach(source);
         if (!streamOpen || source == null) return;
         // Two halves at most are free; the bound guards against a device that never reports progress.
         for (var i = 0; i < 2 && IsAudioStreamProcessed(stream); i++)
@@ -73,10 +110,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Dispose()
     {
         CloseStream();
-        if (IsAvailable)
+        if (WaitForDevice())
         {
             CloseAudioDevice();
-            IsAvailable = false;
+            deviceOpen = false;
         }
     }
 

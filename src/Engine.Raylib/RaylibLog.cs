@@ -18,8 +18,17 @@ internal static unsafe class RaylibLog
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> format;
     private static bool formatLooked;
 
-    /// <summary>While set, warnings are written as information (an expected failure such as no sound card).</summary>
-    public static bool Quiet { get; set; }
+    [ThreadStatic] private static bool quiet;
+
+    /// <summary>
+    /// While set on a thread, that thread's warnings are written as information (an expected
+    /// failure such as no sound card); other threads log as usual.
+    /// </summary>
+    public static bool Quiet
+    {
+        get => quiet;
+        set => quiet = value;
+    }
 
     public static void Attach(PlatformLog log)
     {

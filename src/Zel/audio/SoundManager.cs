@@ -84,6 +84,8 @@ public class SoundManager : Manager<SoundManager>
     private static float SoundVolume => SettingsReady ? SettingsManager.Instance.SoundsVolume : 1f;
     private static float MusicVolume => SettingsReady ? SettingsManager.Instance.MusicVolume : 1f;
 
+    private bool bankToPrerender;
+
     public override void Prepare()
     {
         audioClipsCooldownsHandler = new MultipleCooldownsHandler<AudioClipName>(audioClipNameInstancesMaxNum);
@@ -91,9 +93,8 @@ public class SoundManager : Manager<SoundManager>
         if (audioClips.Count == 0)
         {
             audioClips.AddRange(DefaultSoundTable.Clips(DefaultSoundTable.Bank));
-            // With a device the clips are made off the game thread before they are first heard;
-            // without one, only a clip that is played is ever made.
-            if (Runtime.Host.Audio is { IsAvailable: true }) DefaultSoundTable.Bank.Prerender();
+            bankToPrerender = true;
+            TryPrerender();
         }
         Mixer.Prewarm(poolableAudioSourceCount);
         poolableAudioSourceTemplate ??= DefaultSoundTable.PoolableSource();
@@ -104,6 +105,16 @@ public class SoundManager : Manager<SoundManager>
     protected override void OnFrame()
     {
         if (!listensToSettings) TryListenToSettings();
+        if (bankToPrerender) TryPrerender();
+    }
+
+    // With a device (it may open a few frames after start-up) the clips are made off the game
+    // thread before they are first heard; without one, only a clip that is played is ever made.
+    private void TryPrerender()
+    {
+        if (Runtime.Host.Audio is not { IsAvailable: true }) return;
+        bankToPrerender = false;
+        DefaultSoundTable.Bank.Prerender();
     }
 
     // ---- clip playback ----
