@@ -27,6 +27,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private Task<bool>? opening;
     private bool deviceOpen;
+    private bool attachWhenOpen;
 
     public RaylibAudioOutput(PlatformLog log, int bufferFrames = DefaultBufferFrames)
     {
@@ -61,7 +62,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             deviceOpen = task.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is InvalidOperationException or ExternalException or AccessViolationException)
+        catch (Exception e) when (e is InvalidOperationException or ExternalException)
         {
             log.Warning("Sound device could not be opened (" + e.Message + "): playing silence");
             deviceOpen = false;
@@ -76,7 +77,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Attach(ISampleSource source)
     {
         this.source = source;
-        if (!IsAvailable) return;
+        attachWhenOpen = !IsAvailable;
+        if (attachWhenOpen) return;
         CloseStream();
         var channels = Math.Clamp(source.Channels, 1, 2);
         SetAudioStreamBufferSizeDefault(bufferFrames);
@@ -96,7 +98,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Pump()
     {
         // A source attached before the device was open starts playing once it is.
-        if (!streamOpen && source != null && opening != null && IsAvailable) Attach(source);
+        if (attachWhenOpen && source != null && IsAvailable) Attach(source);
         if (!streamOpen || source == null) return;
         // Two halves at most are free; the bound guards against a device that never reports progress.
         for (var i = 0; i < 2 && IsAudioStreamProcessed(stream); i++)
