@@ -423,7 +423,8 @@ public class GuiManager : GuiElement
         {
             popup.BaseBeforeLeave();
             if (currentScreen == null) return;
-            if (ElemToOpen is not Popup) currentScreen.Interactable(true);
+            // A screen still entering takes input when its entry ends, not before.
+            if (ElemToOpen is not Popup && !currentScreen.IsEntering) currentScreen.Interactable(true);
             currentScreen.BaseFocusRetrievedRefresh();
             currentScreen.RefreshStatesAndValues();
         });
@@ -510,7 +511,7 @@ public class GuiManager : GuiElement
         }
         else if (currentScreen != null)
         {
-            if (ElemToOpen is not Dialog) currentScreen.Interactable(true);
+            if (ElemToOpen is not Dialog && !currentScreen.IsEntering) currentScreen.Interactable(true);
             currentScreen.BaseFocusRetrievedRefresh();
             currentScreen.RefreshStatesAndValues();
         }

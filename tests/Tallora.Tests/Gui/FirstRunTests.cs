@@ -231,4 +231,15 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(1f, scaler.Match);
         Assert.Contains(test.Lines, l => l.Line.EndsWith(" tablet", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Play_tapped_as_soon_as_the_main_menu_takes_input_after_the_policy_opens_the_stages()
+    {
+        TalloraApp.Boot(test.Host);
+
+        // The tap waits until the button is shown, takes input and is uncovered, then goes at once.
+        Play("waitfor ZelButton.Accept", "tap ZelButton.Accept", "waitfor ZelButton.Play", "tap ZelButton.Play", "waitfor Stage.1");
+
+        Assert.Equal("Stages", GuiManager.Instance.CurrentScreenName);
+    }
 }

@@ -91,6 +91,34 @@ public sealed class GuiManagerOverlapTests : IDisposable
         Assert.False(f.A.IsInteractable);
     }
 
+    [Theory]
+    [InlineData("popup")]
+    [InlineData("dialog")]
+    public void A_screen_still_entering_takes_no_input_when_a_late_close_restores_the_focus(string kind)
+    {
+        f.Gui.Open("C", null);
+        if (kind == "popup") f.Gui.OpenPopup("Q");
+        else f.Gui.OpenDialog("E", false);
+        Run(0.1);
+        GuiFixture.Animate(f.A, 0.5f, 0.1f);
+        f.Gui.Open("A", null);
+        Run(0.1);
+        Assert.True(f.A.IsEntering);
+
+        // A close that arrives late (a button's action after its press effect) gives the focus back.
+        if (kind == "popup") f.Gui.ClosePopup(f.Q, null);
+        else f.Gui.CloseDialog(f.E, null);
+        Run(0.05);
+        Assert.True(f.A.IsEntering);
+        Assert.False(f.A.IsInteractable);
+
+        Run(1);
+        Assert.True(f.A.IsInteractable);
+        f.Gui.Open("B", null);
+        Run(1);
+        AssertSettled(f.B);
+    }
+
     [Fact]
     public void A_tap_on_a_popup_still_entering_does_not_reach_what_is_under_it()
     {
