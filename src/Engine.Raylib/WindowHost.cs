@@ -69,11 +69,14 @@ public sealed class WindowHost : Host
         Log.Info("Window " + Width + " x " + Height + " pixels, OpenGL " + Rlgl.GetVersion());
     }
 
-    /// <summary>Why no window could be opened here (no display, or one that does not answer); null when one can.</summary>
+    /// <summary>
+    /// Why no window could be opened here (no display, or one that does not answer); null when one
+    /// can. The connection made to find out is kept for the window opened next.
+    /// </summary>
     public static string? DisplayProblem()
     {
         if (!X11Display.TryHold(out var display, out var problem)) return "No window could be opened: " + problem;
-        X11Display.Release(display);
+        X11Display.Keep(display);
         return null;
     }
 

@@ -158,6 +158,24 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [Fact]
+    public void The_display_checked_before_the_window_opens_is_connected_to_once()
+    {
+        var opened = X11Display.Opened;
+        Assert.Null(WindowHost.DisplayProblem());
+        Assert.Null(WindowHost.DisplayProblem());
+        using (var host = Open())
+        {
+            RunFrames(host, 1);
+            Assert.Equal(1, host.PresentedFrames);
+        }
+        Assert.Equal(opened + 1, X11Display.Opened);
+
+        // With nothing kept, the next window makes a connection of its own.
+        using (Open()) { }
+        Assert.Equal(opened + 2, X11Display.Opened);
+    }
+
+    [Fact]
     public void A_changed_texture_is_uploaded_again_and_an_unused_one_is_freed()
     {
         using var host = Open();
