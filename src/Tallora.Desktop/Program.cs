@@ -111,7 +111,13 @@ public static class Program
                 PaceFrames = !options.FixedStep,
                 WhileOpening = booting =>
                 {
-                    try { TalloraApp.Boot(booting); }
+                    try
+                    {
+                        TalloraApp.Boot(booting);
+                        // What the boot read and threw away (content and save text, layout scratch) is
+                        // given back before the first frame; the window is still opening meanwhile.
+                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    }
                     catch (Exception e) { bootFailed = ExceptionDispatchInfo.Capture(e); }
                 },
             });
