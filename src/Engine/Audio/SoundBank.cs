@@ -47,13 +47,13 @@ public sealed class SoundBank
     }
 
     /// <summary>
-    /// Makes every clip not yet made on a worker thread, the music tracks first; a clip asked for
-    /// meanwhile is made (or waited for) by whoever asks. The task ends when all are made.
+    /// Makes every effect not yet made on a worker thread; an effect asked for meanwhile is made
+    /// (or waited for) by whoever asks. The task ends when all are made. The music tracks are left
+    /// to their first play, which makes them on a worker too: a track is 4 MB, and the one of a
+    /// screen not yet opened need not be there at start-up.
     /// </summary>
     public Task Prerender() => Task.Run(() =>
     {
-        _ = Ambient.Data;
-        _ = AmbientStages.Data;
         foreach (var clip in effects) _ = clip.Data;
     });
 

@@ -108,8 +108,9 @@ public class SoundManager : Manager<SoundManager>
         if (bankToPrerender) TryPrerender();
     }
 
-    // With a device (it may open a few frames after start-up) the clips are made off the game
-    // thread before they are first heard; without one, only a clip that is played is ever made.
+    // With a device (it may open a few frames after start-up) the effects are made off the game
+    // thread before they are first heard; without one, only an effect that is played is ever made.
+    // A music track is made on a worker when it first plays.
     private void TryPrerender()
     {
         if (Runtime.Host.Audio is not { IsAvailable: true }) return;

@@ -112,7 +112,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public async Task Prerendering_makes_every_clip_while_the_game_thread_may_ask_for_them_too()
+    public async Task Prerendering_makes_every_effect_while_the_game_thread_may_ask_for_them_too_and_leaves_a_track_to_its_first_play()
     {
         var bank = new Synthesizer().CreateBank();
 
@@ -121,8 +121,16 @@ public class SoundBankTests
         await prerender;
 
         Assert.Equal(0.04, keyLength, 3);
-        Assert.All(bank.Effects.Append(bank.Ambient).Append(bank.AmbientStages), clip => Assert.True(clip.IsRendered, clip.Name));
-        Assert.True(Bank.AmbientStages.Samples.SequenceEqual(bank.AmbientStages.Samples));
+        Assert.All(bank.Effects, clip => Assert.True(clip.IsRendered, clip.Name));
+        Assert.False(bank.Ambient.IsRendered);
+        Assert.False(bank.AmbientStages.IsRendered);
+
+        // Its first play starts its making on a worker and hears silence until it is there.
+        Assert.False(bank.AmbientStages.TryGetData(out _));
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!bank.AmbientStages.IsRendered && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
+        Assert.True(bank.AmbientStages.TryGetData(out var samples));
+        Assert.True(Bank.AmbientStages.Samples.SequenceEqual(samples));
     }
 
     private const float SoftLimiterKnee = 0.8f;
