@@ -81,14 +81,23 @@ public static class JsonRecord
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
-        var bytes = Encoding.UTF8.GetBytes(json);
-        var reader = new Utf8JsonReader(bytes, ReaderOptions);
-        if (!reader.Read()) throw new JsonException("The text holds no JSON value.");
-        var kind = RecordTypeKind.Of(record.GetType());
-        if (kind.Shape != RecordShape.Record) throw new ArgumentException("Only records can be overwritten.", nameof(record));
-        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a JSON object.");
-        ReadRecordInto(ref reader, record, kind, repairs);
-        if (reader.Read()) throw new JsonException("Unexpected text after the JSON object.");
+        // A pooled buffer: a large content file would otherwise be one large garbage array per read.
+        var bytes = new PooledBytes(Encoding.UTF8.GetByteCount(json));
+        try
+        {
+            bytes.Length = Encoding.UTF8.GetBytes(json, bytes.Buffer);
+            var reader = new Utf8JsonReader(bytes.Span, ReaderOptions);
+            if (!reader.Read()) throw new JsonException("The text holds no JSON value.");
+            var kind = RecordTypeKind.Of(record.GetType());
+            if (kind.Shape != RecordShape.Record) throw new ArgumentException("Only records can be overwritten.", nameof(record));
+            if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a JSON object.");
+            ReadRecordInto(ref reader, record, kind, repairs);
+            if (reader.Read()) throw new JsonException("Unexpected text after the JSON object.");
+        }
+        finally
+        {
+            bytes.Dispose();
+        }
     }
 
     /// <summary>A new record filled from <paramref name="json"/>.</summary>
@@ -171,9 +180,7 @@ public static class JsonRecord
             if (!reader.Read()) throw new JsonException("The JSON object is not closed.");
             if (reader.TokenType == JsonTokenType.EndObject) break;
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a key.");
-            // A key that is not valid text names no field: it is skipped as an unknown key is.
-            var name = Text(ref reader);
-            var field = name == null ? null : kind.FindField(name);
+            var field = KeyField(ref reader, kind);
             if (!reader.Read()) throw new JsonException("A key has no value.");
             if (field == null)
             {
@@ -203,6 +210,32 @@ public static class JsonRecord
         (record as IRecordCallbacks)?.OnAfterRead();
     }
 
+    private const int ShortKey = 128;
+
+    /// <summary>The field the key at the reader names, found without making a string of a short key.</summary>
+    private static RecordField? KeyField(ref Utf8JsonReader reader, RecordTypeKind kind)
+    {
+        // A key that is not valid text names no field: it is skipped as an unknown key is.
+        var length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+        if (length > ShortKey)
+        {
+            var name = Text(ref reader);
+            return name == null ? null : kind.FindField(name);
+        }
+        // Unescaped, a key has no more UTF-16 units than it has UTF-8 bytes.
+        Span<char> chars = stackalloc char[ShortKey];
+        int written;
+        try
+        {
+            written = reader.CopyString(chars);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+        return kind.FindField(chars[..written]);
+    }
+
     private static object? ReadValue(ref Utf8JsonReader reader, RecordTypeKind kind, object? existing, string key, List<string>? repairs)
     {
         switch (kind.Shape)
@@ -216,7 +249,10 @@ public static class JsonRecord
             case RecordShape.Integer:
                 try
                 {
-                    return Convert.ChangeType(ReadInteger(ref reader, key), kind.Type, CultureInfo.InvariantCulture);
+                    var whole = ReadInteger(ref reader, key);
+                    // The common case boxed once, not as a long and again as the field's type.
+                    if (kind.Type == typeof(int)) return checked((int)whole);
+                    return Convert.ChangeType(whole, kind.Type, CultureInfo.InvariantCulture);
                 }
                 catch (OverflowException)
                 {

@@ -77,6 +77,12 @@ internal sealed class RecordTypeKind
         return byName!.GetValueOrDefault(name);
     }
 
+    public RecordField? FindField(ReadOnlySpan<char> name)
+    {
+        if (byName == null) BuildFields();
+        return byName!.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var field) ? field : null;
+    }
+
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = RootedJustification)]
     public static RecordTypeKind Of(Type type) => Cache.TryGetValue(type, out var kind) ? kind : Cache.GetOrAdd(type, new RecordTypeKind(type));
 

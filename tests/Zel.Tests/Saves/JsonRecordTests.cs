@@ -64,6 +64,32 @@ public sealed class JsonRecordTests
         Assert.False(Assert.Single(record.inner.children).flag);
     }
 
+    [Fact]
+    public void Escaped_and_long_keys_are_matched_by_their_text()
+    {
+        var longKey = new string('k', 200);
+        var json = "{\"fir\\u0073t\":\"escaped\",\"" + longKey + "\":[1],\"" + longKey + "\\u0041\":2,\"\\u006bind\":1,\"numbers\":[2147483647,-2147483648]}";
+        var record = new DerivedRecord();
+
+        JsonRecord.FromJsonOverwrite(json, record);
+
+        Assert.Equal("escaped", record.first);
+        Assert.Equal(Kind.First, record.kind);
+        Assert.Equal([int.MaxValue, int.MinValue], record.numbers);
+    }
+
+    [Fact]
+    public void A_whole_number_beyond_its_field_type_is_a_value_that_does_not_fit()
+    {
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJson<DerivedRecord>("""{"numbers":[2147483648]}"""));
+
+        var repairs = new List<string>();
+        var record = new DerivedRecord();
+        JsonRecord.FromJsonOverwrite("""{"numbers":[1,-2147483649,3]}""", record, repairs);
+        Assert.Equal([1, 0, 3], record.numbers);
+        Assert.Equal("The value of \"numbers\" should be a number that fits Int32. Element 1 starts empty.", Assert.Single(repairs));
+    }
+
     [Theory]
     [InlineData("""{"numbers":"many"}""")]
     [InlineData("""{"first":12}""")]
