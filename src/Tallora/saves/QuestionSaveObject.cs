@@ -16,6 +16,7 @@ public class QuestionSaveObject
     public QuestionSaveObject(Tallora.Game.QuestionData question)
     {
         ArgumentNullException.ThrowIfNull(question);
+        answers.Capacity = question.answers.Count;
         foreach (var answer in question.answers) AddAnswer(answer.VisibleAnswer);
     }
 
