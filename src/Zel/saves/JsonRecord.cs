@@ -210,6 +210,12 @@ public static class JsonRecord
         (record as IRecordCallbacks)?.OnAfterRead();
     }
 
+    // Shared boxes of common values: a box is only ever unboxed into the field or list it is read for.
+    private const int SmallWholes = 256;
+    private static readonly object[] SmallInts = Enumerable.Range(0, SmallWholes).Select(static n => (object)n).ToArray();
+    private static readonly object True = true;
+    private static readonly object False = false;
+
     private const int ShortKey = 128;
 
     /// <summary>The field the key at the reader names, found without making a string of a short key.</summary>
@@ -245,13 +251,13 @@ public static class JsonRecord
                 return Text(ref reader) ?? throw Mismatch(key, "valid text");
             case RecordShape.Bool:
                 if (reader.TokenType is not (JsonTokenType.True or JsonTokenType.False)) throw Mismatch(key, "true or false");
-                return reader.GetBoolean();
+                return reader.GetBoolean() ? True : False;
             case RecordShape.Integer:
                 try
                 {
                     var whole = ReadInteger(ref reader, key);
                     // The common case boxed once, not as a long and again as the field's type.
-                    if (kind.Type == typeof(int)) return checked((int)whole);
+                    if (kind.Type == typeof(int)) return whole is >= 0 and < SmallWholes ? SmallInts[whole] : checked((int)whole);
                     return Convert.ChangeType(whole, kind.Type, CultureInfo.InvariantCulture);
                 }
                 catch (OverflowException)
@@ -278,44 +284,63 @@ public static class JsonRecord
         }
     }
 
+    // Elements read but not yet in their list, nested lists above the lists that hold them.
+    [ThreadStatic] private static List<object?>? pending;
+
     private static object ReadList(ref Utf8JsonReader reader, RecordTypeKind kind, string key, List<string>? repairs)
     {
         if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(key, "an array");
         var elementKind = RecordTypeKind.Of(kind.ElementType!);
-        // A list field is read into a list of its own type; an array's elements are gathered first.
-        var list = kind.Shape == RecordShape.List ? kind.CreateList() : new List<object?>();
-        while (true)
+        // The elements are gathered first, so that the list is made at its final size.
+        var gathered = pending ??= new List<object?>(256);
+        var first = gathered.Count;
+        try
         {
-            if (!reader.Read()) throw new JsonException("The array of \"" + key + "\" is not closed.");
-            if (reader.TokenType == JsonTokenType.EndArray) break;
-            if (reader.TokenType == JsonTokenType.Null)
+            while (true)
             {
-                list.Add(EmptyElement(elementKind));
-                continue;
+                if (!reader.Read()) throw new JsonException("The array of \"" + key + "\" is not closed.");
+                if (reader.TokenType == JsonTokenType.EndArray) break;
+                if (reader.TokenType == JsonTokenType.Null)
+                {
+                    gathered.Add(EmptyElement(elementKind));
+                    continue;
+                }
+                if (repairs == null)
+                {
+                    gathered.Add(ReadValue(ref reader, elementKind, null, key, null));
+                    continue;
+                }
+                // A wrong element is replaced where it stands, so the elements after it keep their places.
+                var start = reader;
+                try
+                {
+                    gathered.Add(ReadValue(ref reader, elementKind, null, key, repairs));
+                }
+                catch (ValueMismatchException e)
+                {
+                    reader = start;
+                    reader.Skip();
+                    gathered.Add(EmptyElement(elementKind));
+                    repairs.Add(e.Message + " Element " + (gathered.Count - first - 1).ToString(CultureInfo.InvariantCulture) + " starts empty.");
+                }
             }
-            if (repairs == null)
+            var count = gathered.Count - first;
+            if (kind.Shape == RecordShape.List)
             {
-                list.Add(ReadValue(ref reader, elementKind, null, key, null));
-                continue;
+                var list = kind.CreateList(count);
+                for (var i = 0; i < count; i++) list.Add(gathered[first + i]);
+                return list;
             }
-            // A wrong element is replaced where it stands, so the elements after it keep their places.
-            var start = reader;
-            try
-            {
-                list.Add(ReadValue(ref reader, elementKind, null, key, repairs));
-            }
-            catch (ValueMismatchException e)
-            {
-                reader = start;
-                reader.Skip();
-                list.Add(EmptyElement(elementKind));
-                repairs.Add(e.Message + " Element " + (list.Count - 1).ToString(CultureInfo.InvariantCulture) + " starts empty.");
-            }
+            var array = Array.CreateInstanceFromArrayType(kind.Type, count);
+            for (var i = 0; i < count; i++) array.SetValue(gathered[first + i], i);
+            return array;
         }
-        if (kind.Shape == RecordShape.List) return list;
-        var array = Array.CreateInstanceFromArrayType(kind.Type, list.Count);
-        for (var i = 0; i < list.Count; i++) array.SetValue(list[i], i);
-        return array;
+        finally
+        {
+            gathered.RemoveRange(first, gathered.Count - first);
+            // A very long list is not kept alive in the buffer of a thread that may never read again.
+            if (first == 0 && gathered.Capacity > 4096) pending = null;
+        }
     }
 
     // A null element becomes the element type's empty value, never a null record.

@@ -88,10 +88,10 @@ internal sealed class RecordTypeKind
 
     public object CreateInstance() => Activator.CreateInstance(Type, nonPublic: true)!;
 
-    private Func<IList>? listFactory;
+    private Func<int, IList>? listFactory;
 
-    /// <summary>An empty list of this list type.</summary>
-    public IList CreateList() => (listFactory ??= RecordLists.FactoryOf(ElementType!))();
+    /// <summary>An empty list of this list type with room for <paramref name="capacity"/> elements.</summary>
+    public IList CreateList(int capacity) => (listFactory ??= RecordLists.FactoryOf(ElementType!))(capacity);
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = RootedJustification)]
     private void BuildFields()
