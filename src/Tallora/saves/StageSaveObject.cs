@@ -84,7 +84,7 @@ public class StageSaveObject
             if (i < record.answers.Count)
             {
                 // Only this step writes mask i, so its state here is its state before the merge.
-                if (record.IsAnswerRevealed(i) || record.answers[i].Length == visible.Length) continue;
+                if (record.answers[i].Length == visible.Length || record.IsAnswerRevealed(i)) continue;
                 record.EditAnswer(i, visible);
             }
             else
