@@ -32,7 +32,7 @@ public static class ProcessStartupBench
         var root = RepositoryRoot();
         var game = Build(root, "src/Tallora.Desktop/Tallora.Desktop.csproj", "Tallora.Desktop", mode);
         var bare = Build(root, "bench/BareWindow/BareWindow.csproj", "BareWindow", mode);
-        var data = Path.Combine(Path.GetTempPath(), "tallora-bench-process-startup");
+        var data = Path.Combine(Path.GetTempPath(), "tallora-bench-process-startup-" + Environment.ProcessId);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         Directory.CreateDirectory(data);
         string[] gameArgs = ["--data-dir", data, "--frames", "1"];
@@ -91,12 +91,14 @@ public static class ProcessStartupBench
     private static string Build(string root, string project, string name, BuildMode mode)
     {
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        // One output folder per checkout, so benchmarks run from two checkouts do not overwrite each other's programs.
+        var checkout = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(root)))[..8];
         var output = Path.Combine(Path.GetTempPath(), mode switch
         {
             BuildMode.Native => "tallora-bench-native",
             BuildMode.ReadyToRun => "tallora-bench-r2r",
             _ => "tallora-bench-bin",
-        }, name);
+        } + "-" + checkout, name);
         string[] command = mode switch
         {
             BuildMode.Native => ["publish", "-c", "Release", "-r", rid, "-p:PublishAot=true"],

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -35,8 +36,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Pixels)
-                Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            Fill(entry.Id, texture);
             entry.Version = texture.Version;
             Uploads++;
         }
@@ -74,13 +74,57 @@ internal sealed unsafe class TextureCache : IDisposable
     private uint Upload(Engine.Rendering.Texture texture)
     {
         uint id;
-        fixed (byte* pixels = texture.Pixels)
-            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture.Format == TextureFormat.Alpha8)
+        {
+            // Kept on the GPU as grey and alpha, the grey always white: half the size of colour.
+            id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedGrayAlpha, 1);
+            FillCoverage(id, texture);
+        }
+        else
+        {
+            fixed (byte* pixels = texture.Pixels)
+                id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         Uploads++;
         return id;
+    }
+
+    private void Fill(uint id, Engine.Rendering.Texture texture)
+    {
+        if (texture.Format == TextureFormat.Alpha8)
+        {
+            FillCoverage(id, texture);
+            return;
+        }
+        fixed (byte* pixels = texture.Pixels)
+            Rlgl.UpdateTexture(id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+    }
+
+    // Coverage goes up as white grey with that alpha, a band of rows at a time through a small buffer.
+    private const int BandBytes = 64 * 1024;
+    private byte[] band = new byte[BandBytes];
+
+    private void FillCoverage(uint id, Engine.Rendering.Texture texture)
+    {
+        var coverage = texture.Pixels;
+        var width = texture.Width;
+        if (band.Length < width * 2) band = new byte[width * 2];
+        var rows = band.Length / (width * 2);
+        for (var y = 0; y < texture.Height; y += rows)
+        {
+            var count = Math.Min(rows, texture.Height - y);
+            var source = coverage.AsSpan(y * width, count * width);
+            for (var i = 0; i < source.Length; i++)
+            {
+                band[2 * i] = 255;
+                band[2 * i + 1] = source[i];
+            }
+            fixed (byte* pixels = band)
+                Rlgl.UpdateTexture(id, 0, y, width, count, PixelFormat.UncompressedGrayAlpha, pixels);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
@@ -14,7 +15,7 @@ namespace Engine.Raylib;
 public sealed class WindowHost : Host
 {
     private readonly RaylibInput input = new();
-    private readonly RaylibAudioOutput? audio;
+    private RaylibAudioOutput? audio;
     private readonly bool paced;
     private bool active = true;
     private bool closed;
@@ -36,6 +37,33 @@ public sealed class WindowHost : Host
         if (settings.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (settings.VSync && paced) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        ExceptionDispatchInfo? failed = null;
+        Thread? alongside = null;
+        if (settings.WhileOpening is { } work)
+        {
+            alongside = new Thread(() =>
+            {
+                try { work(this); }
+                catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
+            }) { Name = "Start-up beside the window", IsBackground = true };
+            alongside.Start();
+        }
+        var opened = Open(options, settings);
+        alongside?.Join();
+        if (!opened)
+        {
+            RaylibLog.Detach(Log);
+            base.Dispose();
+            throw new InvalidOperationException(NoWindow);
+        }
+        if (failed == null) return;
+        Dispose();
+        failed.Throw();
+    }
+
+    /// <summary>Opens the window, its renderer and sound; false when no window could be opened.</summary>
+    private bool Open(HostOptions options, WindowOptions settings)
+    {
         var reachable = X11Display.TryHold(out var display);
         try
         {
@@ -49,31 +77,30 @@ public sealed class WindowHost : Host
         {
             X11Display.Release(display);
         }
-        if (!reachable || !IsWindowReady())
-        {
-            RaylibLog.Detach(Log);
-            base.Dispose();
-            throw new InvalidOperationException(NoWindow);
-        }
+        if (!reachable || !IsWindowReady()) return false;
         SetExitKey(KeyboardKey.Null);
         if (settings.Resizable) SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         ApplyTargetFps();
         ReadSize();
-        Renderer = new RaylibRenderer(Log);
-        RenderBackend = Renderer;
+        renderer = new RaylibRenderer(Log);
+        RenderBackend = renderer;
         if (settings.Audio)
         {
             audio = new RaylibAudioOutput(Log, settings.AudioBufferFrames);
             Audio = audio;
         }
         Log.Info("Window " + Width + " x " + Height + " pixels, OpenGL " + Rlgl.GetVersion());
+        return true;
     }
 
-    /// <summary>Why no window could be opened here (no display, or one that does not answer); null when one can.</summary>
+    /// <summary>
+    /// Why no window could be opened here (no display, or one that does not answer); null when one
+    /// can. The connection made to find out is kept for the window opened next.
+    /// </summary>
     public static string? DisplayProblem()
     {
         if (!X11Display.TryHold(out var display, out var problem)) return "No window could be opened: " + problem;
-        X11Display.Release(display);
+        X11Display.Keep(display);
         return null;
     }
 
@@ -89,7 +116,9 @@ public sealed class WindowHost : Host
         return fitted;
     }
 
-    public RaylibRenderer Renderer { get; }
+    private RaylibRenderer? renderer;
+
+    public RaylibRenderer Renderer => renderer!;
 
     public IRenderBackend Backend => Renderer;
 

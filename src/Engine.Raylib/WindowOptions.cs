@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Raylib;
 
 /// <summary>How the desktop window is opened; the size and title come from the host options.</summary>
@@ -19,6 +21,14 @@ public sealed class WindowOptions
 
     /// <summary>Sample frames per half of the audio stream.</summary>
     public int AudioBufferFrames { get; init; } = RaylibAudioOutput.DefaultBufferFrames;
+
+    /// <summary>
+    /// Work that needs no window (reading files, building the first scene), run on a worker thread
+    /// while the window opens: the host's world, storage and log are there when it starts, and its
+    /// size is the one asked for until the window has one. The constructor returns once both are done;
+    /// an exception it throws comes out of the constructor, after the window has closed again.
+    /// </summary>
+    public Action<Host>? WhileOpening { get; init; }
 
     public int MinWidth { get; init; } = 270;
     public int MinHeight { get; init; } = 480;

@@ -7,6 +7,8 @@ namespace Engine.Raylib;
 /// OpenGL through pointers it never loaded; and it waits forever on a display that takes the
 /// connection but never answers. On Linux the display is opened here first, within a time limit,
 /// and held until the window has its own connection, so the X server cannot reset in between.
+/// A connection kept by <see cref="Keep"/> is handed to the next <see cref="TryHold(out nint, out string?)"/>
+/// on the same display instead of opening another.
 /// </summary>
 internal static unsafe class X11Display
 {
@@ -15,6 +17,12 @@ internal static unsafe class X11Display
     private static delegate* unmanaged[Cdecl]<nint, int> defaultScreen;
     private static delegate* unmanaged[Cdecl]<nint, int, int> displayWidth, displayHeight;
     private static bool looked;
+    private static readonly Lock keptLock = new();
+    private static nint kept;
+    private static string? keptName;
+
+    /// <summary>Connections opened to a display so far.</summary>
+    internal static int Opened { get; private set; }
 
     /// <summary>How long a display may take to answer the connection.</summary>
     public static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(5);
@@ -38,6 +46,22 @@ internal static unsafe class X11Display
             problem = "DISPLAY is not set";
             return false;
         }
+        lock (keptLock)
+        {
+            if (kept != 0)
+            {
+                var same = keptName == name;
+                var held = kept;
+                kept = 0;
+                keptName = null;
+                if (same)
+                {
+                    connection = held;
+                    return true;
+                }
+                close(held);
+            }
+        }
         nint opened = 0;
         // The connection is made on a thread of its own: a silent server would hold it forever.
         var opener = new Thread(() => opened = open(null)) { IsBackground = true, Name = "X11 display probe" };
@@ -48,6 +72,7 @@ internal static unsafe class X11Display
             return false;
         }
         connection = opened;
+        if (connection != 0) Opened++;
         if (connection == 0) problem = "the display " + name + " cannot be opened";
         return connection != 0;
     }
@@ -65,6 +90,22 @@ internal static unsafe class X11Display
     public static void Release(nint connection)
     {
         if (connection != 0) close(connection);
+    }
+
+    /// <summary>
+    /// Keeps a held connection for the next <see cref="TryHold(out nint, out string?)"/>: a display
+    /// checked before the window opens is then reached once, and a server that resets when its
+    /// last client leaves does not reset in between.
+    /// </summary>
+    public static void Keep(nint connection)
+    {
+        if (connection == 0) return;
+        lock (keptLock)
+        {
+            if (kept != 0 && kept != connection) close(kept);
+            kept = connection;
+            keptName = Environment.GetEnvironmentVariable("DISPLAY");
+        }
     }
 
     private static bool Find()

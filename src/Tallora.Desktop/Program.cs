@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Engine.Hosting;
 using Engine.Raylib;
 using Tallora.Game;
@@ -101,9 +102,25 @@ public static class Program
     private static int Run(CommandLine options, HostOptions hostOptions, string[]? scriptLines, string? screenshot)
     {
         WindowHost host;
+        ExceptionDispatchInfo? bootFailed = null;
         try
         {
-            host = new WindowHost(hostOptions, new WindowOptions { PaceFrames = !options.FixedStep });
+            // The game boots (content, save, first scene) while the window opens.
+            host = new WindowHost(hostOptions, new WindowOptions
+            {
+                PaceFrames = !options.FixedStep,
+                WhileOpening = booting =>
+                {
+                    try
+                    {
+                        TalloraApp.Boot(booting);
+                        // What the boot read and threw away (content and save text, layout scratch) is
+                        // given back before the first frame; the window is still opening meanwhile.
+                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    }
+                    catch (Exception e) { bootFailed = ExceptionDispatchInfo.Capture(e); }
+                },
+            });
         }
         catch (InvalidOperationException e)
         {
@@ -114,8 +131,8 @@ public static class Program
         string? saveError = null;
         using (host)
         {
+            bootFailed?.Throw();
             host.QuitScreenshotPath = screenshot;
-            TalloraApp.Boot(host);
             if (scriptLines != null)
             {
                 script = new ScriptRunner(host, scriptLines, Path.GetFileName(options.Script!));

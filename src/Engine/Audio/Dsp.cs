@@ -41,7 +41,7 @@ internal static class Dsp
 
     /// <summary>One-pole low-pass in place. A circular pass runs the loop twice so the end flows into the start.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void LowPass(float[] buffer, int channels, double cutoff, int sampleRate, bool circular = false)
+    public static void LowPass(Span<float> buffer, int channels, double cutoff, int sampleRate, bool circular = false)
     {
         var a = (float)(1 - Math.Exp(-2 * Math.PI * cutoff / sampleRate));
         var frames = buffer.Length / channels;
@@ -74,38 +74,46 @@ internal static class Dsp
         }
     }
 
-    /// <summary>Doubles the rate of a stereo buffer by linear interpolation; circular reads the start after the end.</summary>
+    /// <summary>
+    /// Doubles the rate of the stereo frames at the front of a buffer by linear interpolation,
+    /// in place; circular reads the start after the end. It runs from the last frame back, so
+    /// every frame is read before the doubled frames after it are written over it.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void UpsampleTwice(float[] source, float[] target, bool circular)
+    public static void UpsampleTwiceInPlace(Span<float> buffer, int frames, bool circular)
     {
-        var frames = source.Length / 2;
-        for (var f = 0; f < frames; f++)
+        if (buffer.Length < 4 * frames) throw new ArgumentException("The buffer has no room for the doubled frames.", nameof(buffer));
+        for (var f = frames - 1; f >= 0; f--)
         {
             var next = f + 1 < frames ? f + 1 : circular ? 0 : f;
-            for (var c = 0; c < 2; c++)
-            {
-                var a = source[2 * f + c];
-                var b = source[2 * next + c];
-                target[4 * f + c] = a;
-                target[4 * f + 2 + c] = 0.5f * (a + b);
-            }
+            var left = buffer[2 * f];
+            var right = buffer[2 * f + 1];
+            var nextLeft = buffer[2 * next];
+            var nextRight = buffer[2 * next + 1];
+            buffer[4 * f] = left;
+            buffer[4 * f + 1] = right;
+            buffer[4 * f + 2] = 0.5f * (left + nextLeft);
+            buffer[4 * f + 3] = 0.5f * (right + nextRight);
         }
     }
 
-    /// <summary>Adds a mono sound into a stereo buffer at a frame offset, panned, wrapping past the end.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddPanned(float[] stereo, float[] mono, int offset, float pan)
+    /// <summary>Gains of a constant-power pan (−1 left … 1 right), 1 on both sides at the centre.</summary>
+    public static void PanGains(float pan, out float left, out float right)
     {
-        var frames = stereo.Length / 2;
         var angle = (pan + 1) * Math.PI / 4;
-        var left = (float)Math.Cos(angle) * MathF.Sqrt(2);
-        var right = (float)Math.Sin(angle) * MathF.Sqrt(2);
-        var frame = ((offset % frames) + frames) % frames;
+        left = (float)Math.Cos(angle) * MathF.Sqrt(2);
+        right = (float)Math.Sin(angle) * MathF.Sqrt(2);
+    }
+
+    /// <summary>Adds a mono sound into the stereo frames at the front of a buffer with those gains.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddPanned(Span<float> stereo, ReadOnlySpan<float> mono, float left, float right)
+    {
+        stereo = stereo[..(2 * mono.Length)];
         for (var i = 0; i < mono.Length; i++)
         {
-            stereo[2 * frame] += mono[i] * left;
-            stereo[2 * frame + 1] += mono[i] * right;
-            if (++frame == frames) frame = 0;
+            stereo[2 * i] += mono[i] * left;
+            stereo[2 * i + 1] += mono[i] * right;
         }
     }
 
@@ -169,39 +177,47 @@ internal static class Dsp
         for (var i = 0; i < buffer.Length; i++) buffer[i] *= scale;
     }
 
+    /// <summary>Stereo echo that bounces between the channels, over a sound that is not a loop.</summary>
+    public static void PingPongEcho(float[] stereo, int sampleRate, double delaySeconds, float feedback, float wet)
+    {
+        var delay = EchoDelay(delaySeconds, sampleRate);
+        using var lines = new ScratchBuffer(2 * delay);
+        var position = 0;
+        Echo(stereo, lines.Span[..delay], lines.Span[delay..], ref position, feedback, wet, write: true);
+    }
+
+    public static int EchoDelay(double seconds, int sampleRate) => Math.Max(1, (int)(seconds * sampleRate));
+
     /// <summary>
-    /// Stereo echo that bounces between the channels. Circular: the echoes of the end of a
-    /// loop land at its start.
+    /// One pass of the bouncing echo over a block of stereo frames. The delay lines (zeroed at
+    /// first, <see cref="EchoDelay"/> long) and the place in them carry over from block to
+    /// block; without <paramref name="write"/> the block only feeds them, so a loop can be run
+    /// once unheard to have the echoes of its end land at its start.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void PingPongEcho(float[] stereo, int sampleRate, double delaySeconds, float feedback, float wet, bool circular)
+    public static void Echo(Span<float> stereo, Span<float> left, Span<float> right, ref int position, float feedback, float wet, bool write)
     {
         var frames = stereo.Length / 2;
-        var delay = Math.Max(1, (int)(delaySeconds * sampleRate));
-        var left = new float[delay];
-        var right = new float[delay];
-        var laps = circular ? 2 : 1;
-        var d = 0;
-        for (var lap = 0; lap < laps; lap++)
+        var delay = left.Length;
+        right = right[..delay];
+        var d = position;
+        for (var f = 0; f < frames; f++)
         {
-            var write = lap == laps - 1;
-            for (var f = 0; f < frames; f++)
+            var inL = stereo[2 * f];
+            var inR = stereo[2 * f + 1];
+            var outL = left[d];
+            var outR = right[d];
+            // Each channel's echo feeds the other one.
+            left[d] = inR * 0.5f + inL * 0.5f + outR * feedback;
+            right[d] = outL * feedback;
+            if (write)
             {
-                var inL = stereo[2 * f];
-                var inR = stereo[2 * f + 1];
-                var outL = left[d];
-                var outR = right[d];
-                // Each channel's echo feeds the other one.
-                left[d] = inR * 0.5f + inL * 0.5f + outR * feedback;
-                right[d] = outL * feedback;
-                if (write)
-                {
-                    stereo[2 * f] = inL + outL * wet;
-                    stereo[2 * f + 1] = inR + outR * wet;
-                }
-                if (++d == delay) d = 0;
+                stereo[2 * f] = inL + outL * wet;
+                stereo[2 * f + 1] = inR + outR * wet;
             }
+            if (++d == delay) d = 0;
         }
+        position = d;
     }
 
     private static float[] BuildTable(Func<int, float> harmonicAmplitude)

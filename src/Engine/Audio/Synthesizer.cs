@@ -175,7 +175,7 @@ public sealed class Synthesizer
         ReadOnlySpan<int> sparkle = [84, 88, 91, 96];
         for (var i = 0; i < sparkle.Length; i++)
             AddTone(buffer, 2, new Tone(chordAt + 0.1 * i, 1.2, Note(sparkle[i]), 0.2f, Timbre.Glass) { Attack = 0.002, Decay = 4, Release = 0.3, Pan = i % 2 == 0 ? 0.5f : -0.5f, Brightness = 0.5f });
-        Dsp.PingPongEcho(buffer, SampleRate, 0.18, 0.3f, 0.3f, circular: false);
+        Dsp.PingPongEcho(buffer, SampleRate, 0.18, 0.3f, 0.3f);
         Dsp.LowPass(buffer, 2, 7000, SampleRate);
         return Finish("win_fanfare", buffer, 2, 0.6f, fadeOut: 0.25);
     }
@@ -236,7 +236,7 @@ public sealed class Synthesizer
     private readonly record struct AmbientScore(string Name, int BeatsPerMinute, int[][] Chords, (double Beat, int Note)[] Phrase, Timbre Melody, double MelodyDecay);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private AudioClip AmbientLoop(in AmbientScore score)
+    private static AudioClip AmbientLoop(in AmbientScore score)
     {
         const int rate = AmbientSampleRate;
         // The pads hold nothing above 2 kHz, so they are made at half the rate and doubled.
@@ -245,7 +245,9 @@ public sealed class Synthesizer
         var length = AmbientBars * AmbientBeatsPerBar * beat;
         var frames = AmbientFrames(score.BeatsPerMinute);
         var padFrames = frames / 2;
-        var pads = new float[padFrames * 2];
+        var output = new float[frames * 2];
+        // The half-rate pads are made in the front of the output, then spread over all of it.
+        var pads = output.AsSpan(0, padFrames * 2);
         var chords = score.Chords;
         var chordLength = length / chords.Length;
         Span<float> frequencies = stackalloc float[8];
@@ -265,30 +267,85 @@ public sealed class Synthesizer
             AddChord(pads, chord, frequencies, pans, padRate, wrap: true);
         }
         Dsp.LowPass(pads, 2, 1600, padRate, circular: true);
-        var output = new float[frames * 2];
-        Dsp.UpsampleTwice(pads, output, circular: true);
+        Dsp.UpsampleTwiceInPlace(output, padFrames, circular: true);
 
-        var melody = new float[frames * 2];
-        // The phrase repeats a handful of pitches: each is struck once and copied into place.
-        var struck = new Dictionary<int, float[]>();
-        var phrase = score.Phrase;
-        for (var i = 0; i < phrase.Length; i++)
-        {
-            var (at, note) = phrase[i];
-            if (!struck.TryGetValue(note, out var bell))
-            {
-                bell = new float[(int)(2.2 * rate)];
-                AddTone(bell, 1, new Tone(0, 2.2, Dsp.NoteFrequency(note), 0.5f, score.Melody) { Attack = 0.006, Decay = score.MelodyDecay, Release = 0.5, Brightness = 0.35f }, rate, wrap: false);
-                struck.Add(note, bell);
-            }
-            Dsp.AddPanned(melody, bell, (int)Math.Round(at * beat * rate), i % 2 == 0 ? -0.3f : 0.3f);
-        }
-        Dsp.PingPongEcho(melody, rate, beat * 0.75, 0.35f, 0.45f, circular: true);
-
-        for (var i = 0; i < output.Length; i++) output[i] += melody[i];
+        AddMelody(output, score, beat);
         Dsp.LowPass(output, 2, 3500, rate, circular: true);
         Dsp.Normalize(output, 0.22f);
         return new AudioClip(score.Name, output, rate, 2);
+    }
+
+    /// <summary>
+    /// Adds the phrase and its echo around the loop into a stereo loop. The echo runs round
+    /// twice, the first time unheard, so the dry phrase is laid out again a block at a time for
+    /// each lap: nothing as long as the loop is needed beside it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddMelody(float[] output, in AmbientScore score, double beat)
+    {
+        const int rate = AmbientSampleRate;
+        const int block = 4096;
+        const double bellSeconds = 2.2;
+        var frames = output.Length / 2;
+        var phrase = score.Phrase;
+        var notes = phrase.Length;
+        // The phrase repeats a handful of pitches: each is struck once and copied into place.
+        Span<int> pitches = stackalloc int[notes];
+        Span<int> bellOf = stackalloc int[notes];
+        Span<int> offsets = stackalloc int[notes];
+        Span<float> gains = stackalloc float[2 * notes];
+        var distinct = 0;
+        for (var i = 0; i < notes; i++)
+        {
+            var (at, note) = phrase[i];
+            var bell = pitches[..distinct].IndexOf(note);
+            if (bell < 0)
+            {
+                bell = distinct++;
+                pitches[bell] = note;
+            }
+            bellOf[i] = bell;
+            offsets[i] = ((int)Math.Round(at * beat * rate) % frames + frames) % frames;
+            Dsp.PanGains(i % 2 == 0 ? -0.3f : 0.3f, out gains[2 * i], out gains[2 * i + 1]);
+        }
+
+        var bellLength = (int)(bellSeconds * rate);
+        var delay = Dsp.EchoDelay(beat * 0.75, rate);
+        using var scratch = new ScratchBuffer(distinct * bellLength + 2 * delay + 2 * block);
+        var memory = scratch.Span;
+        var bells = memory[..(distinct * bellLength)];
+        var echoLeft = memory.Slice(distinct * bellLength, delay);
+        var echoRight = memory.Slice(distinct * bellLength + delay, delay);
+        var dry = memory[^(2 * block)..];
+        for (var p = 0; p < distinct; p++)
+            AddTone(bells.Slice(p * bellLength, bellLength), 1, new Tone(0, bellSeconds, Dsp.NoteFrequency(pitches[p]), 0.5f, score.Melody) { Attack = 0.006, Decay = score.MelodyDecay, Release = 0.5, Brightness = 0.35f }, rate, wrap: false);
+
+        var position = 0;
+        for (var lap = 0; lap < 2; lap++)
+        {
+            var heard = lap == 1;
+            for (var start = 0; start < frames; start += block)
+            {
+                var n = Math.Min(block, frames - start);
+                var chunk = dry[..(2 * n)];
+                chunk.Clear();
+                for (var i = 0; i < notes; i++)
+                {
+                    var bell = bells.Slice(bellOf[i] * bellLength, bellLength);
+                    // Sample k of the bell sounds at frame (offset + k) mod frames; each k here starts one more time round.
+                    for (var k = start - offsets[i]; k < bellLength; k += frames)
+                    {
+                        var from = Math.Max(0, k);
+                        var to = Math.Min(bellLength, k + n);
+                        if (from < to) Dsp.AddPanned(chunk[(2 * (from - k))..], bell[from..to], gains[2 * i], gains[2 * i + 1]);
+                    }
+                }
+                Dsp.Echo(chunk, echoLeft, echoRight, ref position, 0.35f, 0.45f, write: heard);
+                if (!heard) continue;
+                var target = output.AsSpan(2 * start, 2 * n);
+                for (var j = 0; j < target.Length; j++) target[j] += chunk[j];
+            }
+        }
     }
 
     private static double Note(double midi) => Dsp.NoteFrequency(midi);
@@ -308,7 +365,7 @@ public sealed class Synthesizer
     private void AddTone(float[] buffer, int channels, in Tone tone) => AddTone(buffer, channels, tone, SampleRate, wrap: false);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddTone(float[] buffer, int channels, in Tone tone, int rate, bool wrap)
+    private static void AddTone(Span<float> buffer, int channels, in Tone tone, int rate, bool wrap)
     {
         const int block = 16;
         var frames = buffer.Length / channels;
@@ -395,7 +452,7 @@ public sealed class Synthesizer
     /// are independent, so one pass over them per frame keeps the processor busy.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddChord(float[] stereo, in Tone shape, ReadOnlySpan<float> frequencies, ReadOnlySpan<float> pans, int rate, bool wrap)
+    private static void AddChord(Span<float> stereo, in Tone shape, ReadOnlySpan<float> frequencies, ReadOnlySpan<float> pans, int rate, bool wrap)
     {
         const int block = 16;
         var voices = frequencies.Length;

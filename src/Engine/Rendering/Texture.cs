@@ -11,14 +11,24 @@ public sealed class Texture
     private Func<byte[]>? paint;
 
     public Texture(int width, int height, byte[] rgba, string name = "")
+        : this(width, height, rgba, TextureFormat.Rgba32, name)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+    }
+
+    /// <summary>A picture whose <paramref name="pixels"/> are laid out as <paramref name="format"/> says.</summary>
+    public Texture(int width, int height, byte[] pixels, TextureFormat format, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * BytesPerPixel(format)) throw new ArgumentException("Pixel buffer size does not match.");
         Width = width;
         Height = height;
-        pixels = rgba;
+        Format = format;
+        this.pixels = pixels;
         Name = name;
         Id = Interlocked.Increment(ref nextId);
     }
+
+    public static int BytesPerPixel(TextureFormat format) => format == TextureFormat.Alpha8 ? 1 : 4;
 
     /// <summary>
     /// A picture whose pixels <paramref name="paint"/> makes the first time they are read
@@ -65,6 +75,10 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>How <see cref="Pixels"/> holds each pixel.</summary>
+    public TextureFormat Format { get; }
+
     public byte[] Pixels => pixels ?? Paint();
 
     /// <summary>False until a picture made by a painter has been painted.</summary>

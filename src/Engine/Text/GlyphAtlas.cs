@@ -3,8 +3,9 @@ using Engine.Rendering;
 namespace Engine.Text;
 
 /// <summary>
-/// Pages of rasterised glyphs (white, coverage in alpha), filled shelf by shelf. Empty
-/// pixels are white too, only transparent, so filtering at a glyph's edge never darkens it. Each glyph is
+/// Pages of rasterised glyphs (<see cref="TextureFormat.Alpha8"/>: white, one byte of coverage),
+/// filled shelf by shelf. Empty pixels are white too, only transparent, so filtering at a glyph's
+/// edge never darkens it. Each glyph is
 /// rasterised at the pixel size it is drawn, so text stays crisp at any window size; outlined
 /// forms are dilated copies. When all pages are full the atlas starts again and bumps
 /// <see cref="Generation"/>, so users drop the places they remembered.
@@ -49,7 +50,7 @@ public sealed class GlyphAtlas
         glyphs.Clear();
         foreach (var page in pages)
         {
-            ClearToTransparentWhite(page.Pixels);
+            Array.Clear(page.Pixels);
             page.MarkChanged();
         }
         shelfX = shelfY = shelfHeight = 0;
@@ -81,17 +82,7 @@ public sealed class GlyphAtlas
         }
         var pixels = page.Pixels;
         for (var row = 0; row < h; row++)
-        {
-            var dst = ((y + row) * PageSize + x) * 4;
-            var src = row * w;
-            for (var col = 0; col < w; col++, dst += 4)
-            {
-                pixels[dst] = 255;
-                pixels[dst + 1] = 255;
-                pixels[dst + 2] = 255;
-                pixels[dst + 3] = source[src + col];
-            }
-        }
+            source.AsSpan(row * w, w).CopyTo(pixels.AsSpan((y + row) * PageSize + x, w));
         page.MarkChanged();
         return new AtlasGlyph(page, x, y, w, h, ox, oy);
     }
@@ -128,19 +119,8 @@ public sealed class GlyphAtlas
         return true;
     }
 
-    private Texture NewPage()
-    {
-        var pixels = new byte[PageSize * PageSize * 4];
-        ClearToTransparentWhite(pixels);
-        return new Texture(PageSize, PageSize, pixels, "glyphs" + pages.Count);
-    }
-
-    private static void ClearToTransparentWhite(byte[] pixels)
-    {
-        // Bytes FF FF FF 00 in memory order: white with zero alpha.
-        var transparentWhite = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
-        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(transparentWhite);
-    }
+    private Texture NewPage() =>
+        new(PageSize, PageSize, new byte[PageSize * PageSize], TextureFormat.Alpha8, "glyphs" + pages.Count);
 
     /// <summary>Grows the coverage by a disc of the given radius, with a soft edge one pixel wide.</summary>
     private byte[] Dilate(byte[] source, int w, int h, int radius)

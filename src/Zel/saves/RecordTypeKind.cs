@@ -17,7 +17,7 @@ internal sealed class RecordTypeKind
     internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicFields
         | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
 
-    private const string RootedJustification = "Record types are the game's own, declared in Engine, Zel and Tallora, and the published program roots those assemblies whole (TrimmerRootAssembly in Tallora.Desktop), so their fields and constructors are kept.";
+    private const string RootedJustification = "Record types are the game's own, declared in Engine, Zel and Tallora, and the published program keeps the fields and constructors of every type in those assemblies (TrimmerRoots.xml in Tallora.Desktop).";
 
     private static readonly ConcurrentDictionary<Type, RecordTypeKind> Cache = new();
 

@@ -178,20 +178,27 @@ public class TextTests
     }
 
     [Fact]
-    public void Glyph_pages_are_transparent_white_around_the_glyphs_also_after_starting_over()
+    public void Glyph_pages_hold_one_byte_of_coverage_and_are_empty_around_the_glyphs_also_after_starting_over()
     {
         var atlas = new GlyphAtlas(pageSize: 64, maxPages: 1);
         var glyph = atlas.Get(UiFixture.Bold, UiFixture.Bold.GlyphIndex('W'), 40);
         var page = glyph.Page!;
-        // Every pixel is white; only alpha says where the glyph is.
-        for (var i = 0; i < page.Pixels.Length; i += 4)
-            Assert.True(page.Pixels[i] == 255 && page.Pixels[i + 1] == 255 && page.Pixels[i + 2] == 255, "pixel " + i / 4);
-        Assert.Equal(0, page.Pixels[page.Pixels.Length - 1]);
+        Assert.Equal(TextureFormat.Alpha8, page.Format);
+        Assert.Equal(64 * 64, page.Pixels.Length);
+        // Inside the glyph's box there is ink; outside it nothing.
+        var inside = 0;
+        for (var y = 0; y < 64; y++)
+        for (var x = 0; x < 64; x++)
+        {
+            var inBox = x >= glyph.X && x < glyph.X + glyph.Width && y >= glyph.Y && y < glyph.Y + glyph.Height;
+            if (inBox) inside += page.Pixels[y * 64 + x];
+            else Assert.Equal(0, page.Pixels[y * 64 + x]);
+        }
+        Assert.True(inside > 0);
 
         // Glyphs that do not fit any more start the page over.
         for (var c = 'A'; c <= 'Z'; c++) atlas.Get(UiFixture.Bold, UiFixture.Bold.GlyphIndex(c), 40);
         Assert.True(atlas.Generation > 0);
-        Assert.Equal(255, page.Pixels[^2]);
         Assert.Equal(0, page.Pixels[^1]);
     }
 

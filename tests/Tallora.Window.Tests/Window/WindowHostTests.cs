@@ -158,6 +158,66 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [Fact]
+    public void The_display_checked_before_the_window_opens_is_connected_to_once()
+    {
+        var opened = X11Display.Opened;
+        Assert.Null(WindowHost.DisplayProblem());
+        Assert.Null(WindowHost.DisplayProblem());
+        using (var host = Open())
+        {
+            RunFrames(host, 1);
+            Assert.Equal(1, host.PresentedFrames);
+        }
+        Assert.Equal(opened + 1, X11Display.Opened);
+
+        // With nothing kept, the next window makes a connection of its own.
+        using (Open()) { }
+        Assert.Equal(opened + 2, X11Display.Opened);
+    }
+
+    [Fact]
+    public void Work_run_while_the_window_opens_is_done_by_the_time_it_is_open_and_its_failure_closes_the_window_again()
+    {
+        var options = new HostOptions { DataFolder = folder, ResourcesFolder = folder, LogToStandardError = false, LogFileName = null };
+        int? workThread = null;
+        var sizeSeen = (0, 0);
+        using (var host = new WindowHost(options, new WindowOptions
+        {
+            PaceFrames = false,
+            WhileOpening = booting =>
+            {
+                Thread.Sleep(100);
+                sizeSeen = (booting.Width, booting.Height);
+                booting.AddSystem(FramePhase.Draw, new Scene(list => list.Rect(0, 0, 50, 50, Red)));
+                workThread = Environment.CurrentManagedThreadId;
+            },
+        }))
+        {
+            Assert.NotNull(workThread);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, workThread);
+            Assert.Equal((options.Width, options.Height), sizeSeen);
+            RunFrames(host, 1);
+            Near(Red, Pixel(Screenshot(host, "beside.png"), 10, 10));
+        }
+
+        var quit = false;
+        var failure = Assert.Throws<FormatException>(() => new WindowHost(options, new WindowOptions
+        {
+            PaceFrames = false,
+            WhileOpening = booting =>
+            {
+                booting.Quitting += () => quit = true;
+                throw new FormatException("unreadable content");
+            },
+        }));
+        Assert.Equal("unreadable content", failure.Message);
+        Assert.True(quit);
+        using var after = Open();
+        RunFrames(after, 1);
+        Assert.Equal(1, after.PresentedFrames);
+    }
+
+    [Fact]
     public void A_changed_texture_is_uploaded_again_and_an_unused_one_is_freed()
     {
         using var host = Open();

@@ -217,7 +217,7 @@ public sealed class WindowLookTests : IDisposable
             {
                 int px = (int)c.X + x, py = (int)c.Y + y;
                 if (px < 0 || py < 0 || px >= width || py >= height) continue;
-                var a = page.Pixels[(((int)c.V + y) * page.Width + (int)c.U + x) * 4 + 3] / 255f;
+                var a = page.Pixels[((int)c.V + y) * page.Width + (int)c.U + x] / 255f;
                 ref var e = ref expected[py * width + px];
                 e = 255 * a + e * (1 - a);
             }
