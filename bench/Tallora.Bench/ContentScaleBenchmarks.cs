@@ -45,6 +45,19 @@ public class ContentScaleBenchmarks
     [Benchmark(Baseline = true)]
     public bool LoadValidateAndMerge() => new QuizSave().Merge(LoadAndValidate());
 
+    // The steps of LoadValidateAndMerge one by one; the checks run on content they have already repaired.
+    [Benchmark]
+    public QuizData Read() => QuizData.FromJson(json);
+
+    [Benchmark]
+    public bool SetIcons() => QuizValidate.ValidateAndSetIcons(model, pictures.guiSprites);
+
+    [Benchmark]
+    public bool Validate() => QuizValidate.ValidateContent(model, null);
+
+    [Benchmark]
+    public bool MergeIntoNewSave() => new QuizSave().Merge(model);
+
     [Benchmark]
     public bool MergeUnchangedIntoPlayedSave() => played.Merge(model);
 

@@ -15,6 +15,7 @@ public class LanguageBlockSaveObject
     {
         ArgumentNullException.ThrowIfNull(stages);
         language = lang;
+        this.stages.Capacity = stages.Count;
         foreach (var stage in stages) this.stages.Add(new StageSaveObject(stage));
     }
 

@@ -11,11 +11,14 @@ public class QuestionSaveObject
 
     public List<string> answers = new();
 
+    private static readonly string[] HiddenMasks = Enumerable.Range(0, 64).Select(static n => new string(MASK_EMPTY, n)).ToArray();
+
     public QuestionSaveObject() { }
 
     public QuestionSaveObject(Tallora.Game.QuestionData question)
     {
         ArgumentNullException.ThrowIfNull(question);
+        answers.Capacity = question.answers.Count;
         foreach (var answer in question.answers) AddAnswer(answer.VisibleAnswer);
     }
 
@@ -35,6 +38,8 @@ public class QuestionSaveObject
     public static string GetAnswerMask(string answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
+        // Most answers have no character that stays shown: their masks are shared, one per length.
+        if (answer.Length < HiddenMasks.Length && answer.AsSpan().IndexOfAny(" -'") < 0) return HiddenMasks[answer.Length];
         return string.Create(answer.Length, answer, static (span, text) =>
         {
             for (var i = 0; i < text.Length; i++)

@@ -59,10 +59,14 @@ public class QuizSave : Save<QuizSave>
     public bool Merge(QuizData content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var changed = TryAddLanguageBlockSave(content);
+        var added = TryAddLanguageBlockSave(content);
+        var changed = added;
         var block = GetLanguageBlock(content.lang)!;
-        foreach (var stage in content.stages)
+        for (var at = 0; at < content.stages.Count; at++)
         {
+            var stage = content.stages[at];
+            // A block just made from this content already matches each stage whose record is the first with its id.
+            if (added && block.IndexOfStage(stage.id) == at) continue;
             changed |= block.TryAddStage(stage, out var record);
             for (var questionId = 0; questionId < stage.questions.Count; questionId++)
                 changed |= record.TryAddQuestion(stage.questions[questionId], questionId);

@@ -17,6 +17,7 @@ public class StageSaveObject
     {
         ArgumentNullException.ThrowIfNull(stage);
         id = stage.id;
+        questions.Capacity = stage.questions.Count;
         foreach (var question in stage.questions) questions.Add(new QuestionSaveObject(question));
     }
 
@@ -69,7 +70,6 @@ public class StageSaveObject
             questions.Add(new QuestionSaveObject(question));
             return true;
         }
-        var done = record.GetCompletedAnswersIds();
         var changed = false;
         var surplus = record.answers.Count - question.answers.Count;
         if (surplus > 0)
@@ -80,11 +80,11 @@ public class StageSaveObject
         }
         for (var i = 0; i < question.answers.Count; i++)
         {
-            if (done.Contains(i)) continue;
             var visible = question.answers[i].VisibleAnswer;
             if (i < record.answers.Count)
             {
-                if (record.answers[i].Length == visible.Length) continue;
+                // Only this step writes mask i, so its state here is its state before the merge.
+                if (record.answers[i].Length == visible.Length || record.IsAnswerRevealed(i)) continue;
                 record.EditAnswer(i, visible);
             }
             else

@@ -81,14 +81,23 @@ public static class JsonRecord
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
-        var bytes = Encoding.UTF8.GetBytes(json);
-        var reader = new Utf8JsonReader(bytes, ReaderOptions);
-        if (!reader.Read()) throw new JsonException("The text holds no JSON value.");
-        var kind = RecordTypeKind.Of(record.GetType());
-        if (kind.Shape != RecordShape.Record) throw new ArgumentException("Only records can be overwritten.", nameof(record));
-        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a JSON object.");
-        ReadRecordInto(ref reader, record, kind, repairs);
-        if (reader.Read()) throw new JsonException("Unexpected text after the JSON object.");
+        // A pooled buffer: a large content file would otherwise be one large garbage array per read.
+        var bytes = new PooledBytes(Encoding.UTF8.GetByteCount(json));
+        try
+        {
+            bytes.Length = Encoding.UTF8.GetBytes(json, bytes.Buffer);
+            var reader = new Utf8JsonReader(bytes.Span, ReaderOptions);
+            if (!reader.Read()) throw new JsonException("The text holds no JSON value.");
+            var kind = RecordTypeKind.Of(record.GetType());
+            if (kind.Shape != RecordShape.Record) throw new ArgumentException("Only records can be overwritten.", nameof(record));
+            if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a JSON object.");
+            ReadRecordInto(ref reader, record, kind, repairs);
+            if (reader.Read()) throw new JsonException("Unexpected text after the JSON object.");
+        }
+        finally
+        {
+            bytes.Dispose();
+        }
     }
 
     /// <summary>A new record filled from <paramref name="json"/>.</summary>
@@ -171,9 +180,7 @@ public static class JsonRecord
             if (!reader.Read()) throw new JsonException("The JSON object is not closed.");
             if (reader.TokenType == JsonTokenType.EndObject) break;
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a key.");
-            // A key that is not valid text names no field: it is skipped as an unknown key is.
-            var name = Text(ref reader);
-            var field = name == null ? null : kind.FindField(name);
+            var field = KeyField(ref reader, kind);
             if (!reader.Read()) throw new JsonException("A key has no value.");
             if (field == null)
             {
@@ -203,6 +210,38 @@ public static class JsonRecord
         (record as IRecordCallbacks)?.OnAfterRead();
     }
 
+    // Shared boxes of common values: a box is only ever unboxed into the field or list it is read for.
+    private const int SmallWholes = 256;
+    private static readonly object[] SmallInts = Enumerable.Range(0, SmallWholes).Select(static n => (object)n).ToArray();
+    private static readonly object True = true;
+    private static readonly object False = false;
+
+    private const int ShortKey = 128;
+
+    /// <summary>The field the key at the reader names, found without making a string of a short key.</summary>
+    private static RecordField? KeyField(ref Utf8JsonReader reader, RecordTypeKind kind)
+    {
+        // A key that is not valid text names no field: it is skipped as an unknown key is.
+        var length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+        if (length > ShortKey)
+        {
+            var name = Text(ref reader);
+            return name == null ? null : kind.FindField(name);
+        }
+        // Unescaped, a key has no more UTF-16 units than it has UTF-8 bytes.
+        Span<char> chars = stackalloc char[ShortKey];
+        int written;
+        try
+        {
+            written = reader.CopyString(chars);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+        return kind.FindField(chars[..written]);
+    }
+
     private static object? ReadValue(ref Utf8JsonReader reader, RecordTypeKind kind, object? existing, string key, List<string>? repairs)
     {
         switch (kind.Shape)
@@ -212,11 +251,14 @@ public static class JsonRecord
                 return Text(ref reader) ?? throw Mismatch(key, "valid text");
             case RecordShape.Bool:
                 if (reader.TokenType is not (JsonTokenType.True or JsonTokenType.False)) throw Mismatch(key, "true or false");
-                return reader.GetBoolean();
+                return reader.GetBoolean() ? True : False;
             case RecordShape.Integer:
                 try
                 {
-                    return Convert.ChangeType(ReadInteger(ref reader, key), kind.Type, CultureInfo.InvariantCulture);
+                    var whole = ReadInteger(ref reader, key);
+                    // The common case boxed once, not as a long and again as the field's type.
+                    if (kind.Type == typeof(int)) return whole is >= 0 and < SmallWholes ? SmallInts[whole] : checked((int)whole);
+                    return Convert.ChangeType(whole, kind.Type, CultureInfo.InvariantCulture);
                 }
                 catch (OverflowException)
                 {
@@ -242,44 +284,63 @@ public static class JsonRecord
         }
     }
 
+    // Elements read but not yet in their list, nested lists above the lists that hold them.
+    [ThreadStatic] private static List<object?>? pending;
+
     private static object ReadList(ref Utf8JsonReader reader, RecordTypeKind kind, string key, List<string>? repairs)
     {
         if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(key, "an array");
         var elementKind = RecordTypeKind.Of(kind.ElementType!);
-        // A list field is read into a list of its own type; an array's elements are gathered first.
-        var list = kind.Shape == RecordShape.List ? kind.CreateList() : new List<object?>();
-        while (true)
+        // The elements are gathered first, so that the list is made at its final size.
+        var gathered = pending ??= new List<object?>(256);
+        var first = gathered.Count;
+        try
         {
-            if (!reader.Read()) throw new JsonException("The array of \"" + key + "\" is not closed.");
-            if (reader.TokenType == JsonTokenType.EndArray) break;
-            if (reader.TokenType == JsonTokenType.Null)
+            while (true)
             {
-                list.Add(EmptyElement(elementKind));
-                continue;
+                if (!reader.Read()) throw new JsonException("The array of \"" + key + "\" is not closed.");
+                if (reader.TokenType == JsonTokenType.EndArray) break;
+                if (reader.TokenType == JsonTokenType.Null)
+                {
+                    gathered.Add(EmptyElement(elementKind));
+                    continue;
+                }
+                if (repairs == null)
+                {
+                    gathered.Add(ReadValue(ref reader, elementKind, null, key, null));
+                    continue;
+                }
+                // A wrong element is replaced where it stands, so the elements after it keep their places.
+                var start = reader;
+                try
+                {
+                    gathered.Add(ReadValue(ref reader, elementKind, null, key, repairs));
+                }
+                catch (ValueMismatchException e)
+                {
+                    reader = start;
+                    reader.Skip();
+                    gathered.Add(EmptyElement(elementKind));
+                    repairs.Add(e.Message + " Element " + (gathered.Count - first - 1).ToString(CultureInfo.InvariantCulture) + " starts empty.");
+                }
             }
-            if (repairs == null)
+            var count = gathered.Count - first;
+            if (kind.Shape == RecordShape.List)
             {
-                list.Add(ReadValue(ref reader, elementKind, null, key, null));
-                continue;
+                var list = kind.CreateList(count);
+                for (var i = 0; i < count; i++) list.Add(gathered[first + i]);
+                return list;
             }
-            // A wrong element is replaced where it stands, so the elements after it keep their places.
-            var start = reader;
-            try
-            {
-                list.Add(ReadValue(ref reader, elementKind, null, key, repairs));
-            }
-            catch (ValueMismatchException e)
-            {
-                reader = start;
-                reader.Skip();
-                list.Add(EmptyElement(elementKind));
-                repairs.Add(e.Message + " Element " + (list.Count - 1).ToString(CultureInfo.InvariantCulture) + " starts empty.");
-            }
+            var array = Array.CreateInstanceFromArrayType(kind.Type, count);
+            for (var i = 0; i < count; i++) array.SetValue(gathered[first + i], i);
+            return array;
         }
-        if (kind.Shape == RecordShape.List) return list;
-        var array = Array.CreateInstanceFromArrayType(kind.Type, list.Count);
-        for (var i = 0; i < list.Count; i++) array.SetValue(list[i], i);
-        return array;
+        finally
+        {
+            gathered.RemoveRange(first, gathered.Count - first);
+            // A very long list is not kept alive in the buffer of a thread that may never read again.
+            if (first == 0 && gathered.Capacity > 4096) pending = null;
+        }
     }
 
     // A null element becomes the element type's empty value, never a null record.

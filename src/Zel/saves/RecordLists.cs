@@ -15,28 +15,29 @@ namespace ZEL.Saves;
 /// </summary>
 internal static class RecordLists
 {
-    private static readonly Dictionary<Type, Func<IList>> Known = new()
+    private static readonly Dictionary<Type, Func<int, IList>> Known = new()
     {
-        [typeof(string)] = static () => new List<string>(),
-        [typeof(bool)] = static () => new List<bool>(),
-        [typeof(int)] = static () => new List<int>(),
-        [typeof(long)] = static () => new List<long>(),
-        [typeof(short)] = static () => new List<short>(),
-        [typeof(byte)] = static () => new List<byte>(),
-        [typeof(uint)] = static () => new List<uint>(),
-        [typeof(ulong)] = static () => new List<ulong>(),
-        [typeof(ushort)] = static () => new List<ushort>(),
-        [typeof(sbyte)] = static () => new List<sbyte>(),
-        [typeof(float)] = static () => new List<float>(),
-        [typeof(double)] = static () => new List<double>(),
-        [typeof(Color32)] = static () => new List<Color32>(),
-        [typeof(Vector2)] = static () => new List<Vector2>(),
-        [typeof(GameplayEventType)] = static () => new List<GameplayEventType>(),
+        [typeof(string)] = static capacity => new List<string>(capacity),
+        [typeof(bool)] = static capacity => new List<bool>(capacity),
+        [typeof(int)] = static capacity => new List<int>(capacity),
+        [typeof(long)] = static capacity => new List<long>(capacity),
+        [typeof(short)] = static capacity => new List<short>(capacity),
+        [typeof(byte)] = static capacity => new List<byte>(capacity),
+        [typeof(uint)] = static capacity => new List<uint>(capacity),
+        [typeof(ulong)] = static capacity => new List<ulong>(capacity),
+        [typeof(ushort)] = static capacity => new List<ushort>(capacity),
+        [typeof(sbyte)] = static capacity => new List<sbyte>(capacity),
+        [typeof(float)] = static capacity => new List<float>(capacity),
+        [typeof(double)] = static capacity => new List<double>(capacity),
+        [typeof(Color32)] = static capacity => new List<Color32>(capacity),
+        [typeof(Vector2)] = static capacity => new List<Vector2>(capacity),
+        [typeof(GameplayEventType)] = static capacity => new List<GameplayEventType>(capacity),
     };
 
     public static bool MadeByName(Type element) => Known.ContainsKey(element);
 
-    public static Func<IList> FactoryOf(Type element)
+    /// <summary>Makes an empty list of the element type with room for the given number of elements.</summary>
+    public static Func<int, IList> FactoryOf(Type element)
     {
         if (Known.TryGetValue(element, out var known)) return known;
         if (element.IsValueType && !RuntimeFeature.IsDynamicCodeSupported)
@@ -45,11 +46,11 @@ internal static class RecordLists
     }
 
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Value-type elements are made by name above, or only where dynamic code is supported; a reference-type instantiation runs the shared code of NewList.")]
-    private static Func<IList> Generic(Type element)
+    private static Func<int, IList> Generic(Type element)
     {
         var method = typeof(RecordLists).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
-        return method.CreateDelegate<Func<IList>>();
+        return method.CreateDelegate<Func<int, IList>>();
     }
 
-    private static IList NewList<T>() => new List<T>();
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 }

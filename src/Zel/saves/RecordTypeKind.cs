@@ -77,15 +77,21 @@ internal sealed class RecordTypeKind
         return byName!.GetValueOrDefault(name);
     }
 
+    public RecordField? FindField(ReadOnlySpan<char> name)
+    {
+        if (byName == null) BuildFields();
+        return byName!.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var field) ? field : null;
+    }
+
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = RootedJustification)]
     public static RecordTypeKind Of(Type type) => Cache.TryGetValue(type, out var kind) ? kind : Cache.GetOrAdd(type, new RecordTypeKind(type));
 
     public object CreateInstance() => Activator.CreateInstance(Type, nonPublic: true)!;
 
-    private Func<IList>? listFactory;
+    private Func<int, IList>? listFactory;
 
-    /// <summary>An empty list of this list type.</summary>
-    public IList CreateList() => (listFactory ??= RecordLists.FactoryOf(ElementType!))();
+    /// <summary>An empty list of this list type with room for <paramref name="capacity"/> elements.</summary>
+    public IList CreateList(int capacity) => (listFactory ??= RecordLists.FactoryOf(ElementType!))(capacity);
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = RootedJustification)]
     private void BuildFields()

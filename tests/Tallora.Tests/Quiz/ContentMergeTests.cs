@@ -38,6 +38,20 @@ public sealed class ContentMergeTests
     }
 
     [Fact]
+    public void A_new_block_from_content_with_twin_stage_ids_merges_each_twin_into_the_first_record()
+    {
+        var stages = Enumerable.Range(1, 2000).Select(n => (n.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { new[] { "ab" } })).ToList();
+        stages.Add(("1500", [["abc"], ["x"]]));
+        var save = Merged(Content([.. stages]));
+
+        var block = Assert.Single(save.languageBlocks);
+        Assert.Equal(2001, block.stages.Count);
+        Assert.Equal([["000"], ["0"]], block.stages[1499].questions.Select(q => q.answers));
+        Assert.Equal([["000"], ["0"]], block.stages[2000].questions.Select(q => q.answers));
+        Assert.Equal(["00"], block.stages[1498].questions[0].answers);
+    }
+
+    [Fact]
     public void Merging_unchanged_content_changes_nothing()
     {
         var content = Content(("1", [["kot", "pies"]]));

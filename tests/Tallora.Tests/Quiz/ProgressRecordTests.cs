@@ -16,6 +16,8 @@ public sealed class ProgressRecordTests
     [InlineData("rock'n'roll", "00001010000")]
     [InlineData(" - ' ", "11111")]
     [InlineData("", "")]
+    [InlineData("kot", "000")]
+    [InlineData("wwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwww", "0000000000000000000000000000000000000000000000000000000000000000")]
     public void A_new_mask_hides_letters_but_never_spaces_hyphens_or_apostrophes(string answer, string mask)
     {
         Assert.Equal(mask, QuestionSaveObject.GetAnswerMask(answer));

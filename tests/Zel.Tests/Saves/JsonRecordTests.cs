@@ -64,6 +64,53 @@ public sealed class JsonRecordTests
         Assert.False(Assert.Single(record.inner.children).flag);
     }
 
+    [Fact]
+    public void Escaped_and_long_keys_are_matched_by_their_text()
+    {
+        var longKey = new string('k', 200);
+        var json = "{\"fir\\u0073t\":\"escaped\",\"" + longKey + "\":[1],\"" + longKey + "\\u0041\":2,\"\\u006bind\":1,\"numbers\":[2147483647,-2147483648]}";
+        var record = new DerivedRecord();
+
+        JsonRecord.FromJsonOverwrite(json, record);
+
+        Assert.Equal("escaped", record.first);
+        Assert.Equal(Kind.First, record.kind);
+        Assert.Equal([int.MaxValue, int.MinValue], record.numbers);
+    }
+
+    [Fact]
+    public void A_whole_number_beyond_its_field_type_is_a_value_that_does_not_fit()
+    {
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJson<DerivedRecord>("""{"numbers":[2147483648]}"""));
+
+        var repairs = new List<string>();
+        var record = new DerivedRecord();
+        JsonRecord.FromJsonOverwrite("""{"numbers":[1,-2147483649,3]}""", record, repairs);
+        Assert.Equal([1, 0, 3], record.numbers);
+        Assert.Equal("The value of \"numbers\" should be a number that fits Int32. Element 1 starts empty.", Assert.Single(repairs));
+    }
+
+    [Fact]
+    public void A_repair_deep_in_nested_lists_keeps_every_other_element_in_its_place()
+    {
+        const string json = """{"inner":{"children":[{"flag":false},{"children":[{"flag":false},{"flag":1},7,{"children":[{"flag":"no"}]}]},{"children":"none"}]},"numbers":[4,5]}""";
+        Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJson<DerivedRecord>(json));
+
+        var repairs = new List<string>();
+        var record = new DerivedRecord();
+        JsonRecord.FromJsonOverwrite(json, record, repairs);
+
+        var children = record.inner.children;
+        Assert.Equal(3, children.Count);
+        Assert.False(children[0].flag);
+        Assert.Equal([false, true, true, true], children[1].children.Select(c => c.flag));
+        Assert.True(Assert.Single(children[1].children[3].children).flag);
+        Assert.Empty(children[2].children);
+        Assert.Equal([4, 5], record.numbers);
+        Assert.Equal(4, repairs.Count);
+        Assert.Contains("The value of \"children\" should be an object. Element 2 starts empty.", repairs);
+    }
+
     [Theory]
     [InlineData("""{"numbers":"many"}""")]
     [InlineData("""{"first":12}""")]

@@ -44,6 +44,7 @@ internal sealed class IdIndex<T>(Func<T, string> idOf) where T : class
     private void Rebuild(List<T> list)
     {
         positions.Clear();
+        positions.EnsureCapacity(list.Count);
         for (var i = 0; i < list.Count; i++) positions.TryAdd(idOf(list[i]), i);
         indexed = list;
         count = list.Count;

@@ -88,8 +88,8 @@ public sealed class QuizContent
 
     public List<StagePair> GetStages()
     {
-        var pairs = new List<StagePair>();
-        if (model == null) return pairs;
+        if (model == null) return new List<StagePair>();
+        var pairs = new List<StagePair>(model.stages.Count);
         var block = Save.GetLanguageBlock();
         foreach (var stage in model.stages) pairs.Add(new StagePair(stage, block?.GetStage(stage.id)));
         return pairs;
