@@ -88,19 +88,27 @@ internal static class AllBenchmarks
     private static List<Row> Content(int runs)
     {
         var pictures = JsonRecord.FromJson<GuiContentData>(File.ReadAllText(Path.Combine(ScaledContent.ResourcesFolder, "Content", "GuiContentData.json")));
+        void LoadValidateAndMerge(string json)
+        {
+            var loaded = QuizData.FromJson(json);
+            QuizValidate.ValidateAndSetIcons(loaded, pictures.guiSprites);
+            QuizValidate.ValidateContent(loaded, null);
+            new QuizSave().Merge(loaded);
+        }
+        // Every size is timed with the code the JIT has fully optimised: enough small loads for its
+        // tier-up, and time for its background compiles. Else the 146-stage base is slow and the growth looks better than it is.
+        var warm = ScaledContent.Json("pl-PL", 146);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            for (var i = 0; i < 60; i++) LoadValidateAndMerge(warm);
+            Thread.Sleep(300);
+        }
         var times = new Dictionary<int, double>();
         foreach (var stages in Sizes)
         {
             var json = ScaledContent.Json("pl-PL", stages);
-            void LoadValidateAndMerge()
-            {
-                var loaded = QuizData.FromJson(json);
-                QuizValidate.ValidateAndSetIcons(loaded, pictures.guiSprites);
-                QuizValidate.ValidateContent(loaded, null);
-                new QuizSave().Merge(loaded);
-            }
             var repeat = stages <= 146 ? 10 : 1;
-            times[stages] = SaveScale.PairedMedians(Math.Max(3, stages <= 1460 ? runs * 2 : runs), repeat, LoadValidateAndMerge)[0];
+            times[stages] = SaveScale.PairedMedians(Math.Max(3, stages <= 1460 ? runs * 2 : runs), repeat, () => LoadValidateAndMerge(json))[0];
         }
         var rows = new List<Row>();
         var unit = times[146] / 146;
