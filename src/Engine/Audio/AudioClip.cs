@@ -78,8 +78,15 @@ public sealed class AudioClip
             data = Render();
             return true;
         }
-        if (Interlocked.Exchange(ref renderStarted, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.RenderAhead(), this, preferLocal: false);
+        MakeAhead();
         return false;
+    }
+
+    /// <summary>Starts making an announced clip on a worker thread, once; a clip made already, or made on the spot when read, is left alone.</summary>
+    internal void MakeAhead()
+    {
+        if (announcedFrames < 0 || Volatile.Read(ref samples) != null) return;
+        if (Interlocked.Exchange(ref renderStarted, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.RenderAhead(), this, preferLocal: false);
     }
 
     private void RenderAhead()

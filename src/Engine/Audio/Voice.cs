@@ -136,6 +136,8 @@ public sealed class Voice
             return;
         }
         if (State == VoiceState.Playing || clip == null || clip.FrameCount == 0) return;
+        // A track not made yet is made from now on, not from its first mix.
+        clip.MakeAhead();
         State = VoiceState.Playing;
         // A clip starts from silence; a mid-clip start ramps in.
         SnapGain = Cursor < 1;

@@ -70,6 +70,25 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void An_announced_track_is_made_from_when_its_voice_starts_playing_before_any_mix()
+    {
+        using var started = new ManualResetEventSlim();
+        var clip = new AudioClip("track", Mixer.DefaultSampleRate, 1, 400, () =>
+        {
+            started.Set();
+            return new float[400];
+        });
+        var voice = new Mixer().CreateVoice();
+        voice.Clip = clip;
+        Assert.False(started.Wait(TimeSpan.FromMilliseconds(50)));
+
+        voice.Play();
+
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => clip.IsRendered, TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
     public void A_clip_made_with_another_length_than_announced_is_refused()
     {
         var clip = new AudioClip("track", 100, 2, 3, () => [0f, 0f]);
