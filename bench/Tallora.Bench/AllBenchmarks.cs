@@ -146,7 +146,11 @@ internal static class AllBenchmarks
             if (cells.Length < 6 || !TryNumber(cells[2], out var game) || !TryNumber(cells[3], out var bare) || bare <= 0) continue;
             var goal = cells[5].Replace("x", "", StringComparison.Ordinal).Replace("<=", "", StringComparison.Ordinal).Trim();
             var limit = double.TryParse(goal, NumberStyles.Float, Inv, out var g) ? g : double.NaN;
-            rows.Add(new Row(cells[1] + (native ? " (native builds" : " (JIT builds") + ", whole process, against the bare window)", cells[2], cells[3], game / bare, cells[5], double.IsNaN(limit) ? null : game / bare <= limit));
+            // The goals are the download's, the native build; the JIT build (dotnet run, for development) is shown beside it.
+            if (native)
+                rows.Add(new Row(cells[1] + " (native builds, whole process, against the bare window)", cells[2], cells[3], game / bare, cells[5], double.IsNaN(limit) ? null : game / bare <= limit));
+            else
+                rows.Add(new Row(cells[1] + " (JIT builds, whole process, against the bare window)", cells[2], cells[3], game / bare, "(development build, no goal)", null));
         }
         if (code != 0 || rows.Count == 0)
         {
