@@ -116,10 +116,10 @@ public class ProjectMainManagerAdapter : MainManagerAdapter
     public void UpdateScaleFactors()
     {
         var gui = GuiManager.Instance;
-        GuiManager.tabletDetectRatioFunc = static () => 1.7f;
+        gui.tabletDetectRatioFunc = static () => 1.7f;
         gui.phoneScalerFactorFunc = ScalerMatch;
         gui.tabletScalerFactorFunc = ScalerMatch;
-        GuiManager.scaleReferenceResolution = static () => ReferenceResolution;
+        gui.scaleReferenceResolution = static () => ReferenceResolution;
         gui.PrepareScalers();
     }
 

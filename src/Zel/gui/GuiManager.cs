@@ -70,15 +70,14 @@ public class GuiManager : GuiElement
     private Action? heldBack;
 
     private static GuiManager? instance;
-    public static Func<Vector2>? scaleReferenceResolution;
-    public static Func<float>? tabletDetectRatioFunc;
 
-    static GuiManager() => ProcessStatics.OnReset(static () =>
-    {
-        instance = null;
-        scaleReferenceResolution = null;
-        tabletDetectRatioFunc = null;
-    });
+    /// <summary>Provider of the UI reference resolution; none keeps each scaler's own.</summary>
+    public Func<Vector2>? scaleReferenceResolution;
+
+    /// <summary>Provider of the aspect ratio below which the window counts as a tablet; none means <see cref="TABLET_DETECT_RATIO_DEFAULT"/>.</summary>
+    public Func<float>? tabletDetectRatioFunc;
+
+    static GuiManager() => ProcessStatics.OnReset(static () => instance = null);
 
     public GuiManager()
     {
@@ -895,7 +894,7 @@ public class GuiManager : GuiElement
     // ---- scaling ----
     public float TabletScalerFactor => tabletScalerFactorFunc?.Invoke() ?? TABLET_SCALER_FACTOR_DEFAULT;
     public float PhoneScalerFactor => phoneScalerFactorFunc?.Invoke() ?? PHONE_SCALER_FACTOR_DEFAULT;
-    public static float TabletDetectRatio => tabletDetectRatioFunc?.Invoke() ?? TABLET_DETECT_RATIO_DEFAULT;
+    public static float TabletDetectRatio => instance?.tabletDetectRatioFunc?.Invoke() ?? TABLET_DETECT_RATIO_DEFAULT;
 
     public static bool IsTabletResolution
     {

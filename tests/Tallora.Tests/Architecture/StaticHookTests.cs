@@ -12,8 +12,6 @@ public sealed class StaticHookTests
     /// <summary>The deliberate exceptions: providers the framework names, with working defaults that the game's adapter overrides in one place.</summary>
     private static readonly Dictionary<string, string> Exceptions = new()
     {
-        ["ZEL.Gui.GuiManager.scaleReferenceResolution"] = "the GUI's named provider of the reference resolution; none keeps each scaler's own, the adapter's scale factors set it",
-        ["ZEL.Gui.GuiManager.tabletDetectRatioFunc"] = "the GUI's named provider of the tablet ratio; none means 1.444, the adapter's scale factors set it",
         ["ZEL.Services.Analytics.AnalyticsEvents.GetCurrentParamValueFunc"] = "analytics' named provider of current values; empty by default, the adapter installs the game's",
         ["ZEL.Services.StoreReview.StoreReviewHelper.HoursCooldownFunc"] = "store review's named provider; the adapter installs the game's value",
         ["ZEL.Services.StoreReview.StoreReviewHelper.ProjectRequirementFunc"] = "store review's named provider; the adapter installs the game's progress rule",
@@ -24,8 +22,6 @@ public sealed class StaticHookTests
         ["ZEL.Utils.TimeUtils.UtcNowProvider"] = "the wall clock, a platform service: the system clock by default, moved only by tests of calendar days",
     };
 
-    /// <summary>Exceptions whose default is none, as their Part has it ("when set").</summary>
-    private static readonly string[] NoneByDefault = ["ZEL.Gui.GuiManager.scaleReferenceResolution", "ZEL.Gui.GuiManager.tabletDetectRatioFunc"];
 
     private static readonly Assembly[] Assemblies =
     [
@@ -65,7 +61,7 @@ public sealed class StaticHookTests
     public void Every_listed_provider_has_a_working_default()
     {
         ProcessStatics.ResetAll();
-        var unset = StaticDelegateSlots().Where(s => !NoneByDefault.Contains(s.Name) && s.Value() == null).Select(s => s.Name);
+        var unset = StaticDelegateSlots().Where(s => s.Value() == null).Select(s => s.Name);
 
         Assert.Empty(unset);
     }

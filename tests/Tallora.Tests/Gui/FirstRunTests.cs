@@ -230,6 +230,15 @@ public sealed class FirstRunTests : IDisposable
         // Wider than the tablet reference: the UI follows the height, so all of the reference fits.
         Assert.Equal(1f, scaler.Match);
         Assert.Contains(test.Lines, l => l.Line.EndsWith(" tablet", StringComparison.Ordinal));
+
+        // 600x960 (1.6) is a phone by the framework's ratio (1.444) and a tablet by the game's (1.7).
+        test.Host.Resize(600, 960);
+        test.Host.RunFrames(2);
+        Assert.True(GuiManager.IsTabletResolution);
+        Assert.Equal(2209, scaler.ReferenceResolution.X);
+        test.Host.Resize(540, 960);
+        test.Host.RunFrames(2);
+        Assert.Equal(1080, scaler.ReferenceResolution.X);
     }
 
     [Fact]

@@ -200,7 +200,7 @@ public sealed class GuiManagerTests : IDisposable
     public void Tablet_scaling_follows_the_aspect_and_sets_every_scaler(int width, int height, bool tablet)
     {
         f.Test.Host.Resize(width, height);
-        GuiManager.scaleReferenceResolution = () => GuiManager.IsTabletResolution ? new System.Numerics.Vector2(2209, 2944) : new System.Numerics.Vector2(1080, 1920);
+        f.Gui.scaleReferenceResolution = () => GuiManager.IsTabletResolution ? new System.Numerics.Vector2(2209, 2944) : new System.Numerics.Vector2(1080, 1920);
 
         f.Gui.PrepareScalers();
 
