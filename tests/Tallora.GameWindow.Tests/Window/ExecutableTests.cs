@@ -38,14 +38,6 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(log, l => l.Contains("Shut down after 60 frames", StringComparison.Ordinal));
     }
 
-    /// <summary>The dotnet host running these tests, to run the program's assembly with.</summary>
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
     /// <summary>A display number no X server listens on.</summary>
     private static string UnusedDisplay()
     {
@@ -54,33 +46,9 @@ public sealed class ExecutableTests : IDisposable
         return ":" + number;
     }
 
-    /// <summary>Runs the built program in a child process with a time limit; the environment can be changed first.</summary>
-    private static async Task<(int Code, string Output, string Error)> RunProgram(Action<ProcessStartInfo>? setUp, params string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        setUp?.Invoke(start);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        try
-        {
-            await process.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The program did not end within a minute: " + string.Join(' ', args));
-        }
-        return (process.ExitCode, await output, await error);
-    }
+    /// <summary>Runs the built program in a child process with a minute's limit; the environment can be changed first.</summary>
+    private static Task<GameProcess.Result> RunProgram(Action<ProcessStartInfo>? setUp, params string[] args) =>
+        GameProcess.Run(TimeSpan.FromMinutes(1), setUp, args);
 
     /// <summary>A listening socket for an X display that takes connections and never answers.</summary>
     private sealed class SilentDisplay : IDisposable

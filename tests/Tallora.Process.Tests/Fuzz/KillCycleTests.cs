@@ -110,16 +110,9 @@ public sealed class KillCycleTests : IDisposable
         return string.Join('\n', lines) + '\n';
     }
 
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
     private Process StartGame(string script)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(GameProcess.DotnetHost())
         {
             ArgumentList = { typeof(Program).Assembly.Location, "--data-dir", folder, "--script", script },
             RedirectStandardOutput = true,
